@@ -1,0 +1,359 @@
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.Storage;
+using CashHaul.Engine.Tweening;
+
+namespace CashHaul.Engine.Loop;
+
+/// <summary>
+/// One running game world: its scene, time, routines, tweens, preferences and the pluggable input,
+/// physics and animation systems. Exactly one world is current at a time; game code reaches it
+/// through <see cref="Current"/>.
+///
+/// One frame, in this order (the only place the order is written):
+/// 1. pointer events, then key state;
+/// 2. fixed steps due by the game-time accumulator, each: fixed-step components, physics, routines waiting for the fixed step;
+/// 3. start steps of new components, then per-frame steps in creation order;
+/// 4. routines waiting for the next frame or for seconds that have run out;
+/// 5. tweens (game-time ones by the scaled delta, unscaled ones by the real delta), with their completions;
+/// 6. late per-frame steps;
+/// 7. animators and particles, with their events;
+/// 8. removal of destroyed objects, then one commit of the preferences written this frame.
+/// Drawing, if any, is the host's business after <see cref="Frame"/> returns.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? current;
+
+    private readonly List<Component> fixedSteps = new();
+    private readonly List<Component> updateSteps = new();
+    private readonly List<Component> lateSteps = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startNow = new();
+    private readonly List<SceneObject> destroyObjects = new();
+    private readonly List<Component> destroyComponents = new();
+    private long nextObjectId;
+    private long nextComponentOrder;
+    private bool disposed;
+
+    public World(IClock clock, IPreferences? preferences = null)
+    {
+        if (current is not null)
+        {
+            throw new InvalidOperationException("A world is already running; dispose it first.");
+        }
+        Clock = clock;
+        Time = new GameTime(clock);
+        Scene = new Scene.Scene(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Preferences = preferences ?? new MemoryPreferences();
+        current = this;
+        Log.Clock = () => Time.Now;
+    }
+
+    /// <summary>The running world, or null between worlds.</summary>
+    public static World? Current => current;
+
+    public IClock Clock { get; }
+
+    public GameTime Time { get; }
+
+    public Scene.Scene Scene { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public IPreferences Preferences { get; }
+
+    public KeyboardState Keys { get; } = new();
+
+    public IInputSystem? Input { get; set; }
+
+    public IPhysicsSystem? Physics { get; set; }
+
+    public IAnimationSystem? Animation { get; set; }
+
+    /// <summary>Host-level objects a world carries for its systems (asset store, services, screen size).</summary>
+    public Dictionary<Type, object> Services { get; } = new();
+
+    public bool IsDisposed => disposed;
+
+    public static World Require() =>
+        current ?? throw new InvalidOperationException("No world is running.");
+
+    public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Time.BeginFrame(realDelta);
+
+        // 1. Input.
+        Input?.Dispatch(this);
+        Keys.Apply();
+
+        // 2. Fixed steps.
+        while (Time.FixedTime + GameTime.FixedStep <= Time.Time + 1e-7)
+        {
+            Time.AdvanceFixed();
+            Time.InFixedStep = true;
+            try
+            {
+                RunSteps(fixedSteps, ComponentSteps.FixedUpdate);
+                Physics?.Step(this, GameTime.FixedStep);
+                Routines.ResumeFixed();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        // 3. Start, then per-frame steps.
+        RunStarts();
+        RunSteps(updateSteps, ComponentSteps.Update);
+
+        // 4. Routines.
+        Routines.ResumeFrame();
+
+        // 5. Tweens.
+        Tweens.Advance(Time.FrameDelta, Time.UnscaledDeltaTime);
+
+        // 6. Late steps.
+        RunSteps(lateSteps, ComponentSteps.LateUpdate);
+
+        // 7. Animation and particles.
+        Animation?.Advance(this, Time.FrameDelta, Time.UnscaledDeltaTime);
+
+        // 8. Destruction and the save.
+        FlushDestroyed();
+        CommitPreferences();
+    }
+
+    /// <summary>Marks an object (and its subtree) for removal at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed)
+        {
+            return;
+        }
+        o.MarkDestroyed();
+        destroyObjects.Add(o);
+    }
+
+    /// <summary>Marks one component for removal at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed)
+        {
+            return;
+        }
+        c.MarkDestroyed();
+        destroyComponents.Add(c);
+    }
+
+    /// <summary>Removes every object not marked to survive scene changes, at once.</summary>
+    public void ClearScene()
+    {
+        foreach (var root in Scene.Roots.ToArray())
+        {
+            if (!root.SurvivesSceneChange)
+            {
+                Destroy(root);
+            }
+        }
+        FlushDestroyed();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        try
+        {
+            foreach (var root in Scene.Roots.ToArray())
+            {
+                Destroy(root);
+            }
+            FlushDestroyed();
+            Tweens.Clear();
+            Routines.Clear();
+            CommitPreferences();
+            Preferences.Dispose();
+        }
+        finally
+        {
+            disposed = true;
+            current = null;
+            WorldRegistry.ResetAll();
+            Log.Clock = () => DateTime.UtcNow;
+        }
+    }
+
+    internal long NextObjectId() => ++nextObjectId;
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Order = ++nextComponentOrder;
+        var steps = c.Steps;
+        if ((steps & ComponentSteps.FixedUpdate) != 0) { fixedSteps.Add(c); }
+        if ((steps & ComponentSteps.Update) != 0) { updateSteps.Add(c); }
+        if ((steps & ComponentSteps.LateUpdate) != 0) { lateSteps.Add(c); }
+        if (steps != ComponentSteps.None) { pendingStart.Add(c); }
+    }
+
+    internal void CommitPreferences()
+    {
+        try
+        {
+            Preferences.Commit();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Saving preferences failed: {e.Message}");
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+        // A component starts when it first takes part in a frame while enabled and active.
+        startNow.Clear();
+        var write = 0;
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Removed || c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c.IsActiveAndEnabled && c.Created)
+            {
+                startNow.Add(c);
+            }
+            else
+            {
+                pendingStart[write++] = c;
+            }
+        }
+        pendingStart.RemoveRange(write, pendingStart.Count - write);
+        foreach (var c in startNow)
+        {
+            c.Started = true;
+            if ((c.Steps & ComponentSteps.Start) != 0 && c.IsActiveAndEnabled)
+            {
+                try { c.OnStart(); } catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        startNow.Clear();
+    }
+
+    private static void RunSteps(List<Component> list, ComponentSteps step)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (step)
+                {
+                    case ComponentSteps.FixedUpdate: c.OnFixedUpdate(); break;
+                    case ComponentSteps.Update: c.OnUpdate(); break;
+                    default: c.OnLateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        var removedAny = false;
+        while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
+        {
+            removedAny = true;
+            if (destroyComponents.Count > 0)
+            {
+                var comps = destroyComponents.ToArray();
+                destroyComponents.Clear();
+                foreach (var c in comps)
+                {
+                    if (!c.Removed)
+                    {
+                        RemoveComponent(c);
+                        c.SceneObject.RemoveComponent(c);
+                    }
+                }
+            }
+            if (destroyObjects.Count > 0)
+            {
+                var objs = destroyObjects.ToArray();
+                destroyObjects.Clear();
+                foreach (var o in objs)
+                {
+                    TearDown(o);
+                    if (o.Transform.Parent is null)
+                    {
+                        Scene.RemoveRoot(o);
+                    }
+                    else
+                    {
+                        o.Transform.DetachForDestroy();
+                    }
+                }
+            }
+        }
+        if (removedAny)
+        {
+            Compact(fixedSteps);
+            Compact(updateSteps);
+            Compact(lateSteps);
+        }
+    }
+
+    private void TearDown(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            RemoveComponent(c);
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            TearDown(child.SceneObject);
+        }
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.Removed)
+        {
+            return;
+        }
+        c.Removed = true;
+        c.RunDisable();
+        if (c.Created)
+        {
+            c.Guard(c.OnDestroy);
+        }
+    }
+
+    private static void Compact(List<Component> list) => list.RemoveAll(c => c.Removed);
+}

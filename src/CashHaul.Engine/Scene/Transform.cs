@@ -1,0 +1,276 @@
+using CashHaul.Engine.Loop;
+
+using System.Numerics;
+
+namespace CashHaul.Engine.Scene;
+
+/// <summary>
+/// The pose and place in the hierarchy of one scene object: parent, ordered children, local
+/// position, rotation and scale, and the world pose derived from them. World matrices are cached and
+/// invalidated down the subtree when anything above changes.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Vector3? localEulerHint;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool worldDirty = true;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => children.Count;
+
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Bumped whenever this transform's world pose may have changed (renderers cache on it).</summary>
+    public int Version { get; private set; }
+
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.World.Scene.RootIndex(SceneObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            SceneObject.World.Scene.SetRootIndex(SceneObject, index);
+            return;
+        }
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); localEulerHint = null; MarkDirty(); }
+    }
+
+    /// <summary>Local Euler angles in degrees; reads back what was assigned when nothing changed since.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => localEulerHint ?? MathUtil.ToEuler(localRotation);
+        set { localRotation = MathUtil.FromEuler(value); localEulerHint = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>Local to world (row-vector convention: a point p maps to p × WorldMatrix).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return worldMatrix; }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return worldMatrix.Translation; }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Parent is null ? LocalEulerAngles : MathUtil.ToEuler(Rotation);
+        set
+        {
+            if (Parent is null)
+            {
+                LocalEulerAngles = value;
+            }
+            else
+            {
+                Rotation = MathUtil.FromEuler(value);
+            }
+        }
+    }
+
+    /// <summary>Product of the scales up the chain (ignores the shear a rotated non-uniform parent adds).</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        return Matrix4x4.Invert(WorldMatrix, out var inv) ? Vector3.Transform(world, inv) : world - Position;
+    }
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    /// <summary>Turns the object so that its forward points at <paramref name="worldTarget"/>.</summary>
+    public void LookAt(Vector3 worldTarget) => Rotation = MathUtil.LookRotation(worldTarget - Position, Vector3.UnitY);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null: to the scene root), as the last
+    /// child. With <paramref name="keepWorldPose"/> the world pose is kept; otherwise the local pose is.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent)
+        {
+            SetAsLastSibling();
+            return;
+        }
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant.");
+            }
+        }
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        var wasActive = SceneObject.ActiveInHierarchy;
+        if (Parent is null)
+        {
+            SceneObject.World.Scene.RemoveRoot(SceneObject);
+        }
+        else
+        {
+            Parent.children.Remove(this);
+        }
+        Parent = parent;
+        if (parent is null)
+        {
+            SceneObject.World.Scene.AddRoot(SceneObject);
+        }
+        else
+        {
+            parent.children.Add(this);
+        }
+        if (keepWorldPose)
+        {
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
+            localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+            localEulerHint = null;
+            localScale = SafeDivide(worldScale, parentScale);
+        }
+        MarkDirty();
+        SceneObject.OnHierarchyChanged(wasActive);
+    }
+
+    /// <summary>The descendant at a slash-separated path of child names ("Root/Money/txtMoney"), or null.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in current.children)
+            {
+                if (child.SceneObject.Name == part && !child.SceneObject.IsDestroyed)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal void DetachForDestroy()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
+        b.X == 0f ? a.X : a.X / b.X,
+        b.Y == 0f ? a.Y : a.Y / b.Y,
+        b.Z == 0f ? a.Z : a.Z / b.Z);
+
+    private void MarkDirty()
+    {
+        if (worldDirty)
+        {
+            Version++;
+            return;
+        }
+        worldDirty = true;
+        Version++;
+        foreach (var child in children)
+        {
+            child.MarkDirty();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+        if (Parent is null)
+        {
+            worldMatrix = LocalMatrix;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            worldMatrix = LocalMatrix * Parent.WorldMatrix;
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+        }
+        worldDirty = false;
+    }
+}
