@@ -69,6 +69,9 @@ public sealed class World : IDisposable
 
     public KeyboardState Keys { get; } = new();
 
+    /// <summary>The world's source of uniform random numbers; hosts seed it for repeatable runs.</summary>
+    public Random Random { get; set; } = new();
+
     public IInputSystem? Input { get; set; }
 
     public IPhysicsSystem? Physics { get; set; }
@@ -252,7 +255,7 @@ public sealed class World : IDisposable
             c.Started = true;
             if ((c.Steps & ComponentSteps.Start) != 0 && c.IsActiveAndEnabled)
             {
-                try { c.OnStart(); } catch (Exception e) { Log.Exception(e); }
+                try { c.CallStart(); } catch (Exception e) { Log.Exception(e); }
             }
         }
         startNow.Clear();
@@ -272,9 +275,9 @@ public sealed class World : IDisposable
             {
                 switch (step)
                 {
-                    case ComponentSteps.FixedUpdate: c.OnFixedUpdate(); break;
-                    case ComponentSteps.Update: c.OnUpdate(); break;
-                    default: c.OnLateUpdate(); break;
+                    case ComponentSteps.FixedUpdate: c.CallFixedUpdate(); break;
+                    case ComponentSteps.Update: c.CallUpdate(); break;
+                    default: c.CallLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -351,7 +354,7 @@ public sealed class World : IDisposable
         c.RunDisable();
         if (c.Created)
         {
-            c.Guard(c.OnDestroy);
+            c.Guard(c.CallDestroy);
         }
     }
 

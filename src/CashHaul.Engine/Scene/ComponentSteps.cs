@@ -24,10 +24,10 @@ internal static class ComponentStepScanner
     private static ComponentSteps Scan(Type type)
     {
         var steps = ComponentSteps.None;
-        if (Overrides(type, nameof(Component.OnStart))) { steps |= ComponentSteps.Start; }
-        if (Overrides(type, nameof(Component.OnFixedUpdate))) { steps |= ComponentSteps.FixedUpdate; }
-        if (Overrides(type, nameof(Component.OnUpdate))) { steps |= ComponentSteps.Update; }
-        if (Overrides(type, nameof(Component.OnLateUpdate))) { steps |= ComponentSteps.LateUpdate; }
+        if (Overrides(type, "OnStart")) { steps |= ComponentSteps.Start; }
+        if (Overrides(type, "OnFixedUpdate")) { steps |= ComponentSteps.FixedUpdate; }
+        if (Overrides(type, "OnUpdate")) { steps |= ComponentSteps.Update; }
+        if (Overrides(type, "OnLateUpdate")) { steps |= ComponentSteps.LateUpdate; }
         return steps;
     }
 

@@ -1,0 +1,109 @@
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Storage;
+
+namespace CashHaul.Engine.Hosting;
+
+/// <summary>
+/// Owns one running world without a window: makes the world with a clock and a store, captures the
+/// log, runs frames with chosen deltas, feeds input, and tears everything down on dispose. Tests,
+/// benchmarks and the desktop host all start the game through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly List<ILogSink> ownedSinks = new();
+    private bool disposed;
+
+    public HeadlessHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Capture = new CaptureLogSink();
+        AddSink(Capture);
+        foreach (var sink in Options.ExtraSinks)
+        {
+            AddSink(sink);
+        }
+        Clock = Options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc));
+        Preferences = Options.Preferences ?? new MemoryPreferences();
+        World = new World(Clock, Preferences);
+        World.Time.MaxDelta = Options.MaxDelta;
+        if (Options.RandomSeed is int seed)
+        {
+            World.Random = new Random(seed);
+        }
+        foreach (var (type, service) in Options.Services)
+        {
+            World.Services[type] = service;
+        }
+    }
+
+    public HostOptions Options { get; }
+
+    public World World { get; }
+
+    public IClock Clock { get; }
+
+    public IPreferences Preferences { get; }
+
+    /// <summary>Every log line since the host started.</summary>
+    public CaptureLogSink Capture { get; }
+
+    /// <summary>Where the store lives on disk, when it does.</summary>
+    public string? StorePath => Options.StorePath;
+
+    /// <summary>Runs one frame; a manual clock moves on by the same real time.</summary>
+    public void Step(float delta)
+    {
+        if (Clock is ManualClock manual)
+        {
+            manual.Advance(TimeSpan.FromSeconds(delta));
+        }
+        World.Frame(delta);
+    }
+
+    public void RunFrames(int count, float delta = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step(delta);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds, float delta = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        RunFrames(frames, delta);
+    }
+
+    public void KeyDown(string key) => World.Keys.Queue(key, down: true);
+
+    public void KeyUp(string key) => World.Keys.Queue(key, down: false);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        try
+        {
+            World.Dispose();
+        }
+        finally
+        {
+            foreach (var sink in ownedSinks)
+            {
+                Log.RemoveSink(sink);
+                (sink as IDisposable)?.Dispose();
+            }
+        }
+    }
+
+    private void AddSink(ILogSink sink)
+    {
+        Log.AddSink(sink);
+        ownedSinks.Add(sink);
+    }
+}

@@ -1,0 +1,27 @@
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Storage;
+
+namespace CashHaul.Engine.Hosting;
+
+/// <summary>How a host makes its world: clock, store, largest frame delta, extra log sinks and services.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The clock; a manual clock starting on a fixed day when not given.</summary>
+    public IClock? Clock { get; init; }
+
+    /// <summary>The preferences store; an in-memory one when not given.</summary>
+    public IPreferences? Preferences { get; init; }
+
+    /// <summary>Where <see cref="Preferences"/> lives on disk, for callers that want to reopen it.</summary>
+    public string? StorePath { get; init; }
+
+    public float MaxDelta { get; init; } = 1f / 3f;
+
+    /// <summary>Seed of the world's random numbers; a fixed seed makes a run repeatable.</summary>
+    public int? RandomSeed { get; init; }
+
+    public List<ILogSink> ExtraSinks { get; init; } = new();
+
+    public Dictionary<Type, object> Services { get; init; } = new();
+}

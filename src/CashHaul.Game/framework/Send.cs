@@ -1,0 +1,19 @@
+namespace CashHaul.Game.Framework;
+
+/// <summary>The game's message bus.</summary>
+public sealed class Send : BaseSend<SendType, Send>
+{
+    /// <summary>The shared payload of messages that carry nothing.</summary>
+    public static readonly object[] Empty = [];
+
+    public static void RegisterMsg(SendType _type, BroadcastCallBack _callback) =>
+        Instance.BaseRegisterMsg(_type, _callback);
+
+    public static void UnregisterMsg(SendType _type, BroadcastCallBack _callback) =>
+        Instance.BaseUnregisterMsg(_type, _callback);
+
+    public static void SendMsg(SendType _type, object[] _objs) =>
+        Instance.BaseSendMsg(_type, _objs);
+
+    public static void SendMsg(SendType _type) => Instance.BaseSendMsg(_type, Empty);
+}

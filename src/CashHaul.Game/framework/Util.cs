@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.UI;
+
+namespace CashHaul.Game.Framework;
+
+/// <summary>Child lookups, component and listener helpers, and small transform setters.</summary>
+public static class Util
+{
+    /// <summary>The component T of the descendant at a slash-separated path, or null.</summary>
+    public static T? GetChildControl<T>(SceneObject? _obj, string _target) where T : class
+    {
+        if (!_obj.IsAlive())
+        {
+            return null;
+        }
+        var child = _obj!.Transform.Find(_target);
+        if (child is null)
+        {
+            return null;
+        }
+        if (typeof(T) == typeof(Transform))
+        {
+            return child as T;
+        }
+        if (typeof(T) == typeof(SceneObject))
+        {
+            return child.SceneObject as T;
+        }
+        return child.SceneObject.GetComponent<T>();
+    }
+
+    public static T? GetChildControl<T>(Transform? _obj, string _target) where T : class =>
+        GetChildControl<T>(_obj?.SceneObject, _target);
+
+    /// <summary>The component T on the object, added first when it has none.</summary>
+    public static T AddMissingComponent<T>(SceneObject go) where T : Component, new() =>
+        go.GetComponent<T>() ?? go.AddComponent<T>();
+
+    /// <summary>Adds a callback to the trigger's first entry of the event type, or to a new entry.</summary>
+    public static void AddListener(PointerEventTrigger eventTrigger, PointerEventType eventType, Action<PointerEvent> action)
+    {
+        foreach (var entry in eventTrigger.Entries)
+        {
+            if (entry.EventType == eventType)
+            {
+                entry.Callbacks.Add(action);
+                return;
+            }
+        }
+        var created = new PointerEventTrigger.Entry(eventType);
+        created.Callbacks.Add(action);
+        eventTrigger.Entries.Add(created);
+    }
+
+    /// <summary>Removes a callback from every entry of the event type.</summary>
+    public static void RemoveListener(PointerEventTrigger eventTrigger, PointerEventType eventType, Action<PointerEvent> action)
+    {
+        foreach (var entry in eventTrigger.Entries)
+        {
+            if (entry.EventType == eventType)
+            {
+                entry.Callbacks.RemoveAll(a => a.Equals(action));
+            }
+        }
+    }
+
+    /// <summary>A number's default text.</summary>
+    public static string SetText(int value) => value.ToString(CultureInfo.CurrentCulture);
+
+    /// <summary>A date as year-month-day without leading zeros.</summary>
+    public static string SetText(DateTime date) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", date.Year, date.Month, date.Day);
+
+    public static void SetPosX(Transform t, float x) => t.LocalPosition = t.LocalPosition with { X = x };
+
+    public static void SetPosY(Transform t, float y) => t.LocalPosition = t.LocalPosition with { Y = y };
+
+    public static void SetPosZ(Transform t, float z) => t.LocalPosition = t.LocalPosition with { Z = z };
+
+    public static void SetRotX(Transform t, float x) => t.LocalEulerAngles = t.LocalEulerAngles with { X = x };
+
+    public static void SetRotY(Transform t, float y) => t.LocalEulerAngles = t.LocalEulerAngles with { Y = y };
+
+    public static void SetRotZ(Transform t, float z) => t.LocalEulerAngles = t.LocalEulerAngles with { Z = z };
+
+    public static void SetScale(Transform t, float scale) => t.LocalScale = new Vector3(scale);
+}
