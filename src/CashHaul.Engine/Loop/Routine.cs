@@ -37,10 +37,22 @@ public sealed class Routine
 
     internal bool InStep { get; set; }
 
-    /// <summary>Iterator classes are named "&lt;Method&gt;d__N" by the compiler.</summary>
+    /// <summary>
+    /// Iterator classes are named "&lt;Method&gt;d__N" by the compiler, and those of local functions
+    /// "&lt;&lt;Outer&gt;g__Method|N_M&gt;d".
+    /// </summary>
     internal static string NameOf(IEnumerator iterator)
     {
         var typeName = iterator.GetType().Name;
+        var local = typeName.IndexOf("g__", StringComparison.Ordinal);
+        if (local >= 0)
+        {
+            var end = typeName.IndexOf('|', local);
+            if (end > local)
+            {
+                return typeName[(local + 3)..end];
+            }
+        }
         var open = typeName.IndexOf('<');
         var close = typeName.IndexOf('>');
         return open >= 0 && close > open ? typeName[(open + 1)..close] : typeName;
