@@ -69,6 +69,9 @@ public sealed class World : IDisposable
 
     public KeyboardState Keys { get; } = new();
 
+    /// <summary>The window's size and display settings.</summary>
+    public Rendering.Screen Screen { get; } = new();
+
     /// <summary>The world's source of uniform random numbers; hosts seed it for repeatable runs.</summary>
     public Random Random { get; set; } = new();
 

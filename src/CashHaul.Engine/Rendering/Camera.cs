@@ -1,0 +1,59 @@
+using System.Numerics;
+using CashHaul.Engine.Scene;
+
+namespace CashHaul.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's forward (+Z). It maps between the world and the
+/// window: screen positions are pixels with the origin at the bottom-left corner.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float Near { get; set; } = 0.3f;
+
+    public float Far { get; set; } = 500f;
+
+    public Color Background { get; set; } = new(0.55f, 0.78f, 0.95f);
+
+    /// <summary>The enabled camera drawn to the window: the first active one in the scene.</summary>
+    public static Camera? Main => Loop.World.Current?.Scene.FindFirst<Camera>();
+
+    /// <summary>View matrix of the world as the camera sees it (camera space: +Z ahead, +Y up, +X right).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var view);
+            return view;
+        }
+    }
+
+    /// <summary>A world point in window pixels (origin bottom-left) and its depth ahead of the camera; depth ≤ 0 is behind.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, int width, int height)
+    {
+        var p = Vector3.Transform(world, ViewMatrix);
+        if (p.Z <= 1e-5f)
+        {
+            return new Vector3(float.NaN, float.NaN, p.Z);
+        }
+        var f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var aspect = width / (float)Math.Max(1, height);
+        var ndcX = f / aspect * p.X / p.Z;
+        var ndcY = f * p.Y / p.Z;
+        return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, p.Z);
+    }
+
+    /// <summary>The ray from the camera through a window pixel (origin bottom-left).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, int width, int height)
+    {
+        var f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var aspect = width / (float)Math.Max(1, height);
+        var ndcX = screen.X / Math.Max(1, width) * 2f - 1f;
+        var ndcY = screen.Y / Math.Max(1, height) * 2f - 1f;
+        var local = Vector3.Normalize(new Vector3(ndcX * aspect / f, ndcY / f, 1f));
+        return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
+    }
+}
