@@ -69,6 +69,15 @@ public sealed class World : IDisposable
 
     public KeyboardState Keys { get; } = new();
 
+    /// <summary>Where sounds go; the headless host records them, the desktop host plays them.</summary>
+    public Audio.IAudioDevice Audio { get; set; } = new Audio.RecordingAudioDevice();
+
+    /// <summary>True while the application is paused (the window minimised).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised with true when the application pauses and false when it resumes.</summary>
+    public event Action<bool>? PauseChanged;
+
     /// <summary>The window's size and display settings.</summary>
     public Rendering.Screen Screen { get; } = new();
 
@@ -92,6 +101,24 @@ public sealed class World : IDisposable
     public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    /// <summary>Tells the game that the application went to the background or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+        IsPaused = paused;
+        try
+        {
+            PauseChanged?.Invoke(paused);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)
