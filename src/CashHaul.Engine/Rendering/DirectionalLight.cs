@@ -12,7 +12,7 @@ public sealed class DirectionalLight : Component
     public Color Ambient { get; set; } = new(0.55f, 0.6f, 0.7f);
 
     /// <summary>How dark blob shadows are, 0 to 1.</summary>
-    public float ShadowStrength { get; set; } = 0.35f;
+    public float ShadowStrength { get; set; } = 0.45f;
 
     public static DirectionalLight? Main => Loop.World.Current?.Scene.FindFirst<DirectionalLight>();
 }

@@ -1,0 +1,193 @@
+using System.Runtime.InteropServices;
+using CashHaul.Desktop.Audio;
+using CashHaul.Desktop.Input;
+using CashHaul.Desktop.Rendering;
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Hosting;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Storage;
+using Raylib_cs;
+
+namespace CashHaul.Desktop;
+
+/// <summary>
+/// The game in a window: initialise (window, log, save, world), then each frame feed the mouse and
+/// keys in, run the world, draw it, and at the end commit the save and close. The window's close
+/// button and SIGTERM both end the loop cleanly, so the last frame's progress is kept.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly List<PosixSignalRegistration> signals = new();
+    private readonly FileLogSink? fileLog;
+    private readonly ConsoleLogSink consoleLog = new();
+    private HeadlessHost? host;
+    private WorldRenderer? worldRenderer;
+    private FrameDrawer? drawer;
+    private DesktopInput? input;
+    private RaylibAudioDevice? audio;
+    private volatile bool quitRequested;
+    private bool minimised;
+    private bool windowOpen;
+    private long frames;
+
+    public DesktopApp(DesktopOptions options)
+    {
+        this.options = options;
+        Log.AddSink(consoleLog);
+        if (!options.MemoryStore)
+        {
+            try
+            {
+                PreferencePaths.EnsureDataFolder();
+                fileLog = new FileLogSink(PreferencePaths.LogPath);
+                Log.AddSink(fileLog);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"No log file: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The world running in the window (after <see cref="Open"/>).</summary>
+    public HeadlessHost Host => host ?? throw new InvalidOperationException("The window is not open.");
+
+    public long Frames => frames;
+
+    /// <summary>Opens the window and starts the world on the chosen scene.</summary>
+    public void Open()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        windowOpen = true;
+
+        var prefs = options.MemoryStore ? (IPreferences)new MemoryPreferences() : SqlitePreferences.OpenDefault();
+        host = new HeadlessHost(new HostOptions
+        {
+            Clock = new SystemClock(),
+            Preferences = prefs,
+            StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
+        });
+        var world = host.World;
+        audio = new RaylibAudioDevice(ResourceFiles.Find);
+        world.Audio = audio;
+        input = new DesktopInput(world);
+        worldRenderer = new WorldRenderer();
+        drawer = new FrameDrawer(worldRenderer);
+        SceneBoot.Start(world, options.Scene);
+
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+            {
+                ctx.Cancel = true;
+                quitRequested = true;
+            }));
+        }
+    }
+
+    /// <summary>Runs until the window closes, a signal arrives or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        try
+        {
+            Open();
+            while (!quitRequested && !Raylib.WindowShouldClose())
+            {
+                RunFrame();
+                if (options.MaxFrames > 0 && frames >= options.MaxFrames)
+                {
+                    break;
+                }
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+    }
+
+    /// <summary>One frame: input, world, sound, drawing.</summary>
+    public void RunFrame()
+    {
+        var world = Host.World;
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            world.SetPaused(minimised);
+        }
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        input!.Poll();
+        Host.Step(Raylib.GetFrameTime());
+        audio!.Update();
+        Raylib.BeginDrawing();
+        drawer!.Draw(world);
+        Raylib.EndDrawing();
+        frames++;
+    }
+
+    /// <summary>The window's pixels as RGBA rows from the top, for tests and screenshots.</summary>
+    public (int Width, int Height, byte[] Rgba) Capture()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var w = image.Width;
+            var h = image.Height;
+            var bytes = new byte[w * h * 4];
+            unsafe
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            }
+            return (w, h, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in signals)
+        {
+            s.Dispose();
+        }
+        signals.Clear();
+        // The world commits the save as it shuts down.
+        host?.Dispose();
+        host = null;
+        drawer?.Dispose();
+        worldRenderer?.Dispose();
+        audio?.Dispose();
+        drawer = null;
+        worldRenderer = null;
+        audio = null;
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+        Log.RemoveSink(consoleLog);
+        if (fileLog is not null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+    }
+}

@@ -1,0 +1,52 @@
+namespace CashHaul.Desktop;
+
+/// <summary>How the desktop game starts: window size, which scene, and limits used by tests and tools.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Cash Haul";
+
+    /// <summary>The scene template to start on ("Scenes/Main").</summary>
+    public string Scene { get; init; } = "Scenes/Main";
+
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Keep the save in memory only (tests).</summary>
+    public bool MemoryStore { get; init; }
+
+    /// <summary>Open the window hidden (tests that only read pixels back).</summary>
+    public bool Hidden { get; init; }
+
+    public int TargetFps { get; init; } = 60;
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var scene = "Scenes/Main";
+        var frames = 0;
+        var memory = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--scene" when i + 1 < args.Length:
+                    scene = args[++i];
+                    break;
+                case "--demo":
+                    scene = "Scenes/Demo";
+                    break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n):
+                    frames = n;
+                    i++;
+                    break;
+                case "--memory-store":
+                    memory = true;
+                    break;
+            }
+        }
+        return new DesktopOptions { Scene = scene, MaxFrames = frames, MemoryStore = memory };
+    }
+}
