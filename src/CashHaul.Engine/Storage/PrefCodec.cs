@@ -1,0 +1,81 @@
+namespace CashHaul.Engine.Storage;
+
+/// <summary>
+/// Turns stored values into the database's values and back. A float is kept as the exact double of
+/// its 32-bit value; NaN, which SQLite cannot hold, is kept as NULL (SQLite's own reading of NaN).
+/// </summary>
+internal static class PrefCodec
+{
+    private static readonly object[] TypeCodes = [(long)PrefType.Int, (long)PrefType.Float, (long)PrefType.Text];
+
+    public static object TypeCode(PrefType type) => TypeCodes[(int)type];
+
+    public static object ToDatabase(in PrefValue value) => value.Type switch
+    {
+        PrefType.Int => value.Int,
+        PrefType.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
+        _ => value.Text ?? string.Empty,
+    };
+
+    /// <summary>Reads one row's type and value; returns null when it fits, or why it does not.</summary>
+    public static string? Decode(object type, object stored, out PrefValue value)
+    {
+        value = default;
+        if (type is not long code)
+        {
+            return $"type {Show(type)} is not a number";
+        }
+        switch (code)
+        {
+            case (long)PrefType.Int:
+                if (stored is long l && l is >= int.MinValue and <= int.MaxValue)
+                {
+                    value = PrefValue.Of((int)l);
+                    return null;
+                }
+                return $"{Show(stored)} is not a 32-bit integer";
+            case (long)PrefType.Float:
+                if (stored is DBNull)
+                {
+                    value = PrefValue.Of(float.NaN);
+                    return null;
+                }
+                double d;
+                if (stored is double real)
+                {
+                    d = real;
+                }
+                else if (stored is long whole)
+                {
+                    d = whole;
+                }
+                else
+                {
+                    return $"{Show(stored)} is not a number";
+                }
+                if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
+                {
+                    return $"{d} is out of a 32-bit float's range";
+                }
+                value = PrefValue.Of((float)d);
+                return null;
+            case (long)PrefType.Text:
+                if (stored is string s)
+                {
+                    value = PrefValue.Of(s);
+                    return null;
+                }
+                return $"{Show(stored)} is not a text";
+            default:
+                return $"unknown type {code}";
+        }
+    }
+
+    private static string Show(object stored) => stored switch
+    {
+        DBNull => "NULL",
+        byte[] bytes => $"a blob of {bytes.Length} bytes",
+        string s => $"'{s}'",
+        _ => Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
+    };
+}

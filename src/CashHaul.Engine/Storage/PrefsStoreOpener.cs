@@ -1,0 +1,112 @@
+using CashHaul.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace CashHaul.Engine.Storage;
+
+/// <summary>
+/// Opens the save at start-up without ever failing the game: a file that cannot be read is moved
+/// aside and a fresh one started; when no file can be written at all the game runs on memory alone.
+/// </summary>
+internal static class PrefsStoreOpener
+{
+    /// <summary>Loads the store into <paramref name="values"/>; returns its writer, or null for memory only.</summary>
+    public static PrefsWriter? Open(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
+    {
+        try
+        {
+            PreferencePaths.EnsureFolder(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences folder for {path} could not be created ({e.Message}); preferences are kept in memory only.");
+            return null;
+        }
+
+        string reason;
+        try
+        {
+            return OpenFile(path, values, skippedKeys);
+        }
+        catch (PrefsFileUnreadableException e)
+        {
+            reason = e.Message;
+        }
+        catch (SqliteException e) when (PrefsFile.IsBusy(e))
+        {
+            Log.Error($"Preferences store {path} is in use by another program ({e.Message}); preferences are kept in memory only.");
+            return null;
+        }
+        catch (Exception e)
+        {
+            // Read fine but cannot be written (read-only disk): keep what was read, save nothing.
+            Log.Error($"Preferences store {path} cannot be written ({e.Message}); preferences are kept in memory only.");
+            return null;
+        }
+
+        values.Clear();
+        skippedKeys.Clear();
+        string? aside;
+        try
+        {
+            // Stamped with the log's clock, so the file's name matches the time on the error line.
+            aside = PrefsFile.MoveAside(path, Log.Clock());
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences store {path} could not be read ({reason}) nor moved aside ({e.Message}); preferences are kept in memory only.");
+            return null;
+        }
+        Log.Error(aside is null
+            ? $"Preferences store {path} could not be opened ({reason}); starting a fresh one."
+            : $"Preferences store {path} could not be read ({reason}); moved it aside to {aside} and started afresh.");
+        try
+        {
+            return OpenFile(path, values, skippedKeys);
+        }
+        catch (Exception e)
+        {
+            values.Clear();
+            Log.Error($"A fresh preferences store could not be created at {path} ({e.Message}); preferences are kept in memory only.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Opens the store again after its file went missing; the caller then writes every value.
+    /// Throws when it cannot, so the caller can try again at a later commit.
+    /// </summary>
+    public static PrefsWriter Reopen(string path)
+    {
+        PreferencePaths.EnsureFolder(Path.GetDirectoryName(path)!);
+        return OpenFile(path, new Dictionary<string, PrefValue>(), new HashSet<string>());
+    }
+
+    private static PrefsWriter OpenFile(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
+    {
+        var connection = PrefsFile.Connect(path);
+        int version;
+        try
+        {
+            version = PrefsFile.Load(connection, path, values, skippedKeys);
+        }
+        catch (Exception e) when (e is not PrefsFileUnreadableException && !(e is SqliteException s && PrefsFile.IsBusy(s)))
+        {
+            connection.Dispose();
+            throw new PrefsFileUnreadableException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        try
+        {
+            return PrefsWriter.Start(connection, version);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+}
