@@ -84,7 +84,14 @@ public sealed class DesktopApp : IDisposable
         input = new DesktopInput(world);
         worldRenderer = new WorldRenderer();
         drawer = new FrameDrawer(worldRenderer);
-        SceneBoot.Start(world, options.Scene);
+        if (options.Setup is not null)
+        {
+            options.Setup(world);
+        }
+        else
+        {
+            SceneBoot.Start(world, options.Scene);
+        }
 
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {

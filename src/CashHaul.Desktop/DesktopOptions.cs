@@ -23,6 +23,9 @@ public sealed class DesktopOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Builds the scene in code instead of loading <see cref="Scene"/> (window tests).</summary>
+    public Action<CashHaul.Engine.Loop.World>? Setup { get; init; }
+
     public static DesktopOptions Parse(string[] args)
     {
         var scene = "Scenes/Main";

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace CashHaul.Desktop.Tests;
+
+/// <summary>
+/// Makes sure there is an X display for the window tests: the running one, or an Xvfb of our own
+/// when DISPLAY is not set. A missing Xvfb fails the tests rather than skipping them.
+/// </summary>
+public sealed partial class DisplayFixture : IDisposable
+{
+    private readonly Process? xvfb;
+
+    public DisplayFixture()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+        var display = FreeDisplay();
+        var start = new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        try
+        {
+            xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a DISPLAY.", e);
+        }
+        var socket = $"/tmp/.X11-unix/X{display}";
+        for (var i = 0; i < 100 && !File.Exists(socket); i++)
+        {
+            Thread.Sleep(50);
+        }
+        // The window library reads the native environment, which .NET's own setter does not touch.
+        Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+        _ = setenv("DISPLAY", $":{display}", 1);
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    public void Dispose()
+    {
+        if (xvfb is null)
+        {
+            return;
+        }
+        try
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(2000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        xvfb.Dispose();
+    }
+
+    private static int FreeDisplay()
+    {
+        for (var n = 150; n < 250; n++)
+        {
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return n;
+            }
+        }
+        throw new InvalidOperationException("No free X display number.");
+    }
+}
+
+/// <summary>All window tests share one display.</summary>
+[CollectionDefinition("window")]
+public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
+{
+}

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using CashHaul.Engine.Loop;
+
+namespace CashHaul.Desktop.Tests;
+
+/// <summary>
+/// Opens the game's real window on a scene built by the test, pumps frames, moves the real X
+/// pointer with xdotool and reads the window's pixels back.
+/// </summary>
+internal sealed class WindowDriver : IDisposable
+{
+    private readonly DesktopApp app;
+
+    public WindowDriver(Action<World> setup, int width = 540, int height = 960)
+    {
+        app = new DesktopApp(new DesktopOptions { Setup = setup, MemoryStore = true, Width = width, Height = height });
+        app.Open();
+        Pump(5);
+    }
+
+    public World World => app.Host.World;
+
+    public void Pump(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            app.RunFrame();
+        }
+    }
+
+    public Pixels Capture()
+    {
+        var (w, h, rgba) = app.Capture();
+        return new Pixels(w, h, rgba);
+    }
+
+    /// <summary>Runs xdotool against our window, pumping frames so the window sees each event.</summary>
+    public void Xdo(string arguments)
+    {
+        var window = WindowId();
+        using var p = Process.Start(new ProcessStartInfo("xdotool", arguments.Replace("{w}", window, StringComparison.Ordinal))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        while (!p.HasExited)
+        {
+            app.RunFrame();
+        }
+        Pump(3);
+    }
+
+    /// <summary>Presses at one window point, glides to another in steps, and releases.</summary>
+    public void Drag(int x1, int y1, int x2, int y2, int steps = 10)
+    {
+        Xdo($"mousemove --window {{w}} {x1} {y1}");
+        Xdo("mousedown 1");
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = x1 + (x2 - x1) * i / steps;
+            var y = y1 + (y2 - y1) * i / steps;
+            Xdo($"mousemove --window {{w}} {x} {y}");
+        }
+        Xdo("mouseup 1");
+    }
+
+    public void Click(int x, int y)
+    {
+        Xdo($"mousemove --window {{w}} {x} {y}");
+        Xdo("click 1");
+    }
+
+    public void Dispose() => app.Dispose();
+
+    private string? windowId;
+
+    private string WindowId()
+    {
+        if (windowId is not null)
+        {
+            return windowId;
+        }
+        using var p = Process.Start(new ProcessStartInfo("xdotool", "search --name \"^Cash Haul$\"")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        windowId = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault()
+            ?? throw new InvalidOperationException("The game window was not found with xdotool.");
+        return windowId;
+    }
+}
+
+/// <summary>A captured frame: RGBA rows from the top.</summary>
+internal sealed record Pixels(int Width, int Height, byte[] Rgba)
+{
+    public (int R, int G, int B) At(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+    }
+
+    /// <summary>The centre of the pixels that match, or null when none do.</summary>
+    public (double X, double Y)? Centroid(Func<int, int, int, bool> match)
+    {
+        double sx = 0, sy = 0;
+        long n = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b) = At(x, y);
+                if (match(r, g, b))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+        return n == 0 ? null : (sx / n, sy / n);
+    }
+
+    public static bool IsRed(int r, int g, int b) => r > 170 && g < 90 && b < 90;
+}
