@@ -1,0 +1,81 @@
+using System.Numerics;
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Scene;
+
+namespace CashHaul.Engine.Assets;
+
+/// <summary>
+/// A loaded template: parsed, checked and flattened once, then instantiated as often as needed
+/// without reading JSON again. Instantiating builds the whole tree before any creation step runs;
+/// when the new root is active, its components' creation steps run inside the call.
+/// </summary>
+public sealed class Template
+{
+    private readonly TemplatePlan plan;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    internal Template(string path, string file, TemplateNode root)
+    {
+        Path = path;
+        File = file;
+        Root = root;
+        plan = TemplateLinker.Link(root);
+    }
+
+    /// <summary>The resource path it was loaded from ("Prefab/Level/Level01").</summary>
+    public string Path { get; }
+
+    /// <summary>The file, relative to the resources folder ("Prefab/Level/Level01.json").</summary>
+    public string File { get; }
+
+    public TemplateNode Root { get; }
+
+    /// <summary>Number of scene objects one instance makes.</summary>
+    public int NodeCount => plan.Nodes.Length;
+
+    /// <summary>
+    /// Makes an instance under <paramref name="parent"/> (null: at the scene root). The template's
+    /// root pose is local to the parent, or, with <paramref name="keepWorldPose"/>, a world pose.
+    /// Returns null (after logging) when the instance cannot be built.
+    /// </summary>
+    public SceneObject? Instantiate(Transform? parent = null, bool keepWorldPose = false) =>
+        Run(parent, keepWorldPose, null, Vector3.Zero);
+
+    /// <summary>Makes an instance under <paramref name="parent"/> at a world position and world Euler angles.</summary>
+    public SceneObject? Instantiate(Transform? parent, Vector3 position, Vector3 eulerAngles) =>
+        Run(parent, false, position, eulerAngles);
+
+    public override string ToString() => Path;
+
+    private SceneObject? Run(Transform? parent, bool keepWorldPose, Vector3? position, Vector3 euler)
+    {
+        var world = World.Current;
+        if (world is null)
+        {
+            Report(new TemplateError("cannot be instantiated: no world is running"));
+            return null;
+        }
+        if (parent is not null && (!parent.IsAlive() || parent.SceneObject.World != world))
+        {
+            Report(new TemplateError($"cannot be instantiated under '{parent.SceneObject.Name}': the parent is destroyed"));
+            return null;
+        }
+        var root = TemplateInstantiator.Build(world, plan, parent, keepWorldPose, position, euler, out var error);
+        if (error is not null)
+        {
+            Report(error);
+        }
+        return root;
+    }
+
+    // One line per fault and run: a template that fails once fails the same way every time.
+    private void Report(TemplateError error)
+    {
+        var line = error.Describe(File);
+        if (reported.Add(line))
+        {
+            Log.Error(line);
+        }
+    }
+}

@@ -1,0 +1,311 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace CashHaul.Engine.Assets;
+
+/// <summary>
+/// Reads one template file into a tree of <see cref="TemplateNode"/>: nested templates are copied
+/// in with their overrides applied, repeats are expanded, components and their fields are checked
+/// against the component types. Every problem is a <see cref="TemplateError"/> naming the node
+/// path, component and field.
+/// </summary>
+internal sealed class TemplateParser
+{
+    private const int MaxRepeat = 10000;
+
+    private static readonly HashSet<string> NodeKeys = new(StringComparer.Ordinal)
+    {
+        "name", "tag", "layer", "active", "position", "rotation", "scale", "rect",
+        "components", "children", "template", "overrides", "repeat",
+    };
+
+    private readonly AssetStore store;
+    private readonly string templatePath;
+
+    // The root of this file's tree: references written in this file start from it.
+    private TemplateNode? fileRoot;
+
+    private TemplateParser(AssetStore store, string templatePath)
+    {
+        this.store = store;
+        this.templatePath = templatePath;
+    }
+
+    public static TemplateNode Parse(AssetStore store, string templatePath, JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            throw new TemplateError("a template is one JSON object, its root node");
+        }
+        if (json.TryGetProperty("repeat", out _))
+        {
+            throw new TemplateError("bad repeat: the root node cannot repeat", LastSegment(templatePath), field: "repeat");
+        }
+        return new TemplateParser(store, templatePath).ParseNode(json, parentPath: null);
+    }
+
+    private static string Join(string? parent, string name) => parent is null ? name : parent + "/" + name;
+
+    private static string LastSegment(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    private TemplateNode ParseNode(JsonElement e, string? parentPath)
+    {
+        string? name = null;
+        if (e.TryGetProperty("name", out var nameValue))
+        {
+            name = NodeProperties.Read<string>(nameValue, Join(parentPath, "?"), "name", "a string");
+        }
+        TemplateNode node;
+        var hasTemplate = e.TryGetProperty("template", out var template);
+        if (hasTemplate)
+        {
+            var label = name ?? (template.ValueKind == JsonValueKind.String ? LastSegment(template.GetString()!) : "?");
+            node = Nest(template, Join(parentPath, label));
+        }
+        else
+        {
+            node = new TemplateNode(name ?? (parentPath is null ? LastSegment(templatePath) : "Node"));
+        }
+        fileRoot ??= node;
+        var path = Join(parentPath, name ?? node.Name);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!NodeKeys.Contains(p.Name) && !TemplateHooks.Claims(p.Name))
+            {
+                throw new TemplateError($"unknown node key '{p.Name}'", path, field: p.Name);
+            }
+        }
+        if (e.TryGetProperty("overrides", out var overrides))
+        {
+            if (!hasTemplate)
+            {
+                throw new TemplateError("'overrides' needs a 'template' to override", path, field: "overrides");
+            }
+            ApplyOverrides(node, overrides, path);
+        }
+        if (name is not null)
+        {
+            node.Name = name;
+        }
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "name" or "template" or "overrides" or "repeat":
+                    break;
+                case "components":
+                    ReadComponents(node, p.Value, path);
+                    break;
+                case "children":
+                    ReadChildren(node, p.Value, path);
+                    break;
+                default:
+                    if (!NodeProperties.TryApply(node, p.Name, p.Value, path))
+                    {
+                        node.SetExtra(p.Name, p.Value);
+                    }
+                    break;
+            }
+        }
+        return node;
+    }
+
+    private TemplateNode Nest(JsonElement template, string path)
+    {
+        if (template.ValueKind != JsonValueKind.String)
+        {
+            throw new TemplateError($"expected a template path, got {ValueParser.Describe(template)}", path, field: "template");
+        }
+        var nestedPath = template.GetString()!;
+        if (store.IsLoading(nestedPath))
+        {
+            throw new TemplateError($"template cycle: {store.LoadingChain(nestedPath)}", path, field: "template");
+        }
+        var nested = store.LoadTemplate(nestedPath) ?? throw new TemplateError(
+            store.Exists(nestedPath, AssetKind.Template)
+                ? $"nested template '{nestedPath}' could not be loaded (see its own error)"
+                : $"nested template '{nestedPath}' is missing",
+            path,
+            field: "template");
+        var copy = nested.Root.Copy(new Dictionary<TemplateNode, TemplateNode>());
+        copy.SourceTemplate = nested.Path;
+        return copy;
+    }
+
+    private void ApplyOverrides(TemplateNode instance, JsonElement overrides, string path)
+    {
+        if (overrides.ValueKind != JsonValueKind.Object)
+        {
+            throw new TemplateError("expected an object of child paths", path, field: "overrides");
+        }
+        foreach (var entry in overrides.EnumerateObject())
+        {
+            var target = instance.Find(entry.Name) ?? throw new TemplateError(
+                $"override path '{entry.Name}' matches no node of '{instance.SourceTemplate}'", path, field: "overrides");
+            var targetPath = entry.Name.Length == 0 ? path : path + "/" + entry.Name.Trim('/');
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw new TemplateError("an override is an object of node keys", targetPath, field: "overrides");
+            }
+            foreach (var p in entry.Value.EnumerateObject())
+            {
+                if (p.Name == "components")
+                {
+                    OverrideComponents(target, p.Value, targetPath);
+                }
+                else if (!NodeProperties.TryApply(target, p.Name, p.Value, targetPath))
+                {
+                    if (!TemplateHooks.Claims(p.Name))
+                    {
+                        throw new TemplateError($"unknown override key '{p.Name}'", targetPath, field: p.Name);
+                    }
+                    target.SetExtra(p.Name, p.Value);
+                }
+            }
+        }
+    }
+
+    private void OverrideComponents(TemplateNode target, JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            throw new TemplateError("expected an object of component types", path, field: "components");
+        }
+        foreach (var entry in value.EnumerateObject())
+        {
+            var type = ResolveType(entry.Name, path);
+            var component = target.ComponentList.FirstOrDefault(c => type.IsAssignableFrom(c.Type))
+                ?? throw new TemplateError("the node has no such component to override", path, entry.Name);
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw new TemplateError("expected an object of fields", path, entry.Name);
+            }
+            foreach (var f in entry.Value.EnumerateObject())
+            {
+                component.Set(ReadField(component.Type, f.Name, f.Value, path, entry.Name));
+            }
+        }
+    }
+
+    private void ReadComponents(TemplateNode node, JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw new TemplateError("expected an array of components", path, field: "components");
+        }
+        var index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Object
+                || !item.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
+            {
+                throw new TemplateError("a component is an object with a \"type\"", path, $"#{index}");
+            }
+            var typeName = typeValue.GetString()!;
+            var type = ResolveType(typeName, path);
+            var component = new TemplateComponent(type);
+            foreach (var p in item.EnumerateObject())
+            {
+                if (p.Name != "type")
+                {
+                    component.Set(ReadField(type, p.Name, p.Value, path, typeName));
+                }
+            }
+            node.ComponentList.Add(component);
+            index++;
+        }
+    }
+
+    private static Type ResolveType(string name, string path)
+    {
+        var type = ComponentTypes.Resolve(name, out var error) ?? throw new TemplateError(error!, path, name);
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new TemplateError($"{type.FullName} has no public parameterless constructor", path, name);
+        }
+        return type;
+    }
+
+    private FieldAssignment ReadField(Type owner, string field, JsonElement value, string path, string component)
+    {
+        var member = TypeMembers.Find(owner, field, out var readOnly) ?? throw new TemplateError(
+            readOnly ? $"{owner.Name}.{field} is read-only" : $"{owner.Name} has no field or settable property '{field}'",
+            path,
+            component,
+            field);
+        var site = new ValueSite(path, component);
+        var recipe = ValueParser.Parse(value, member.Type, site, field);
+        return new FieldAssignment(member, recipe, site.Refs.ToArray(), fileRoot!);
+    }
+
+    private void ReadChildren(TemplateNode node, JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw new TemplateError("expected an array of nodes", path, field: "children");
+        }
+        foreach (var child in value.EnumerateArray())
+        {
+            if (child.ValueKind != JsonValueKind.Object)
+            {
+                throw new TemplateError($"a child is a node object, got {ValueParser.Describe(child)}", path, field: "children");
+            }
+            if (child.TryGetProperty("repeat", out var repeat))
+            {
+                Repeat(child, repeat, path, node.ChildList);
+            }
+            else
+            {
+                node.ChildList.Add(ParseNode(child, path));
+            }
+        }
+    }
+
+    // A repeated node is read once, then copied: copy i sits at position + i * step and is named by
+    // formatting the name with i ("slot{0}" gives slot0, slot1, …).
+    private void Repeat(JsonElement child, JsonElement repeat, string parentPath, List<TemplateNode> into)
+    {
+        var label = child.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "?";
+        var path = Join(parentPath, label);
+        if (repeat.ValueKind != JsonValueKind.Object)
+        {
+            throw new TemplateError("bad repeat: expected {\"count\": n, \"step\": [x, y, z], \"name\": \"…{0}\"}", path, field: "repeat");
+        }
+        int? count = null;
+        var step = Vector3.Zero;
+        string? format = null;
+        foreach (var p in repeat.EnumerateObject())
+        {
+            var field = "repeat." + p.Name;
+            switch (p.Name)
+            {
+                case "count": count = NodeProperties.Read<int>(p.Value, path, field, "an integer"); break;
+                case "step": step = NodeProperties.Read<Vector3>(p.Value, path, field, "[x, y, z]"); break;
+                case "name": format = NodeProperties.Read<string>(p.Value, path, field, "a name format such as \"slot{0}\""); break;
+                default: throw new TemplateError($"bad repeat: unknown key '{p.Name}' (use count, step, name)", path, field: field);
+            }
+        }
+        if (count is not { } total || total < 0 || total > MaxRepeat)
+        {
+            throw new TemplateError($"bad repeat: 'count' must be a whole number from 0 to {MaxRepeat}", path, field: "repeat.count");
+        }
+        var prototype = ParseNode(child, parentPath);
+        format ??= prototype.Name;
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, format, 0);
+        }
+        catch (FormatException)
+        {
+            throw new TemplateError($"bad repeat: '{format}' is not a name format (use {{0}} for the index)", path, field: "repeat.name");
+        }
+        for (var i = 0; i < total; i++)
+        {
+            var copy = prototype.Copy(new Dictionary<TemplateNode, TemplateNode>());
+            copy.Position = prototype.Position + step * i;
+            copy.Name = string.Format(CultureInfo.InvariantCulture, format, i);
+            into.Add(copy);
+        }
+    }
+}
