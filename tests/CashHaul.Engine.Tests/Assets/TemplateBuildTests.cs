@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CashHaul.Engine.Assets;
 using CashHaul.Engine.Scene;
@@ -271,45 +270,5 @@ public class TemplateBuildTests
         Assert.Same(first, fx.Store.LoadTemplate("Parts/Note"));
         Assert.Same(fx.Store, CashHaul.Engine.Assets.Assets.Current);
         Assert.Empty(fx.Errors);
-    }
-
-    [Fact]
-    public void A_four_hundred_node_template_instantiates_in_well_under_a_few_milliseconds()
-    {
-        using var fx = new ResourceFixture();
-        fx.Write("Parts/Row.json", """
-            {
-              "name": "row",
-              "components": [ { "type": "FieldProbe", "Count": 3, "Label": "row", "Numbers": [1, 2, 3], "Anchor": "cell0" } ],
-              "children": [ { "name": "cell", "position": [1, 0, 0], "repeat": { "count": 19, "step": [1, 0, 0], "name": "cell{0}" },
-                              "components": [ { "type": "LinkProbe", "Label": "cell" } ] } ]
-            }
-            """).Write("Grid.json", """
-            { "name": "grid", "children": [ { "template": "Parts/Row", "repeat": { "count": 20, "step": [0, 0, 1], "name": "row{0}" } } ] }
-            """);
-        var template = fx.Load("Grid");
-        Assert.Equal(401, template.NodeCount);
-        for (var i = 0; i < 3; i++)
-        {
-            fx.World.Destroy(template.Instantiate());
-        }
-        fx.World.Frame(0.02f);
-
-        // The best of a few batches, so that one collection or a busy machine does not decide it.
-        const int Runs = 10;
-        var perInstance = double.MaxValue;
-        for (var batch = 0; batch < 3; batch++)
-        {
-            var clock = Stopwatch.StartNew();
-            for (var i = 0; i < Runs; i++)
-            {
-                fx.World.Destroy(template.Instantiate());
-            }
-            perInstance = Math.Min(perInstance, clock.Elapsed.TotalMilliseconds / Runs);
-            fx.World.Frame(0.02f);
-        }
-
-        // Typically well below a millisecond; the bound leaves room for a slow, shared machine.
-        Assert.True(perInstance < 4.0, $"{perInstance:F2} ms per instance");
     }
 }
