@@ -21,5 +21,12 @@ public sealed class PointerEvent
     /// <summary>The object that took the press.</summary>
     public SceneObject? PressTarget { get; set; }
 
+    /// <summary>Which pointer (finger or mouse) this is; the mouse is 0.</summary>
     public int PointerId { get; set; }
+
+    /// <summary>The object first hit by the press, before looking up the hierarchy for a handler.</summary>
+    public SceneObject? PressHit { get; set; }
+
+    /// <summary>Wheel notches turned, for scroll events (positive Y away from the user).</summary>
+    public Vector2 ScrollDelta { get; set; }
 }

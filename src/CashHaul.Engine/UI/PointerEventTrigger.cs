@@ -4,9 +4,10 @@ namespace CashHaul.Engine.UI;
 
 /// <summary>
 /// Forwards the pointer events its object receives to lists of callbacks, one list per entry;
-/// entries are kept in the order they were added.
+/// entries are kept in the order they were added. It takes every kind of pointer event, whether or
+/// not it has an entry for it, so presses and drags stop here rather than reach an ancestor.
 /// </summary>
-public sealed class PointerEventTrigger : Component
+public sealed class PointerEventTrigger : Component, IPointerHandler
 {
     public List<Entry> Entries { get; } = new();
 
@@ -25,6 +26,8 @@ public sealed class PointerEventTrigger : Component
             }
         }
     }
+
+    void IPointerHandler.OnPointerEvent(PointerEventType type, PointerEvent e) => Raise(type, e);
 
     /// <summary>One kind of event and the callbacks it calls.</summary>
     public sealed class Entry

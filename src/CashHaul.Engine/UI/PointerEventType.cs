@@ -9,4 +9,6 @@ public enum PointerEventType
     PointerClick = 3,
     BeginDrag = 4,
     EndDrag = 5,
+    /// <summary>A mouse wheel turn over the object; the event's scroll delta holds it.</summary>
+    Scroll = 6,
 }

@@ -1,0 +1,9 @@
+namespace CashHaul.Engine.UI;
+
+/// <summary>What a draw command paints.</summary>
+public enum UiDrawKind
+{
+    /// <summary>A flat or rounded rectangle, or a sprite, possibly filled radially.</summary>
+    Rect = 0,
+    Text = 1,
+}
