@@ -1,3 +1,5 @@
+using CashHaul.Engine.Animation;
+using CashHaul.Engine.Assets;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Storage;
@@ -31,11 +33,22 @@ public sealed class HeadlessHost : IDisposable
         {
             World.Random = new Random(seed);
         }
+        Assets = new AssetStore(Options.ResourceRoot);
+        World.SetService(Assets);
+        AnimationData.TextLoader = Assets.LoadText;
+        AnimationSystem.Install(World);
         foreach (var (type, service) in Options.Services)
         {
             World.Services[type] = service;
         }
+        if (Options.Scene is not null)
+        {
+            SceneLoader.Load(World, Options.Scene);
+        }
     }
+
+    /// <summary>Where templates, tables, sprites and sounds come from.</summary>
+    public AssetStore Assets { get; }
 
     public HostOptions Options { get; }
 
@@ -90,6 +103,8 @@ public sealed class HeadlessHost : IDisposable
         try
         {
             World.Dispose();
+            AnimationData.TextLoader = null;
+            AnimationData.ClearCache();
         }
         finally
         {

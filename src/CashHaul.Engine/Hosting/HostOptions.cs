@@ -18,6 +18,12 @@ public sealed class HostOptions
 
     public float MaxDelta { get; init; } = 1f / 3f;
 
+    /// <summary>The resources folder; the one beside the binaries when not given.</summary>
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>The scene to load at start ("Main" loads "Scenes/Main"); none when not given.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Seed of the world's random numbers; a fixed seed makes a run repeatable.</summary>
     public int? RandomSeed { get; init; }
 

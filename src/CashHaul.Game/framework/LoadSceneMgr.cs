@@ -1,0 +1,44 @@
+using System.Collections;
+using CashHaul.Engine.Assets;
+using CashHaul.Engine.Loop;
+
+namespace CashHaul.Game.Framework;
+
+/// <summary>Loads another scene, at once or over several frames with a progress report on the bus.</summary>
+public sealed class LoadSceneMgr : Singleton<LoadSceneMgr>
+{
+    public void Init()
+    {
+    }
+
+    public void Clear()
+    {
+    }
+
+    public void LoadScene(string sceneName, GameState nextState, bool syn)
+    {
+        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        if (syn)
+        {
+            SceneLoader.Load(World.Require(), sceneName);
+            GameStateMgr.Instance.SwitchState(nextState);
+            return;
+        }
+        CoDelegator.Coroutine(LoadAsync(sceneName, nextState));
+    }
+
+    private static IEnumerator LoadAsync(string sceneName, GameState nextState)
+    {
+        var operation = SceneLoader.LoadAsync(World.Require(), sceneName);
+        while (true)
+        {
+            if (operation.Progress >= 1f)
+            {
+                GameStateMgr.Instance.SwitchState(nextState);
+                yield break;
+            }
+            Send.SendMsg(SendType.LoadingProgress, [operation.Progress]);
+            yield return null;
+        }
+    }
+}
