@@ -17,8 +17,8 @@ public sealed partial class DisplayFixture : IDisposable
         {
             return;
         }
-        var display = FreeDisplay();
-        var start = new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x1024x24 -nolisten tcp")
+        // With -displayfd, Xvfb picks a free display itself and prints its number once it accepts clients.
+        var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -32,10 +32,12 @@ public sealed partial class DisplayFixture : IDisposable
         {
             throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a DISPLAY.", e);
         }
-        var socket = $"/tmp/.X11-unix/X{display}";
-        for (var i = 0; i < 100 && !File.Exists(socket); i++)
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLine();
+        if (!int.TryParse(line, out var display))
         {
-            Thread.Sleep(50);
+            throw new InvalidOperationException($"Xvfb did not report a display (got '{line}').");
         }
         // The window library reads the native environment, which .NET's own setter does not touch.
         Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
@@ -60,18 +62,6 @@ public sealed partial class DisplayFixture : IDisposable
         {
         }
         xvfb.Dispose();
-    }
-
-    private static int FreeDisplay()
-    {
-        for (var n = 150; n < 250; n++)
-        {
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return n;
-            }
-        }
-        throw new InvalidOperationException("No free X display number.");
     }
 }
 
