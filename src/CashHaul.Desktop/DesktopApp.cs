@@ -79,8 +79,11 @@ public sealed class DesktopApp : IDisposable
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
         });
         var world = host.World;
-        audio = new RaylibAudioDevice(ResourceFiles.Find);
-        world.Audio = audio;
+        if (options.Sound)
+        {
+            audio = new RaylibAudioDevice(ResourceFiles.Find);
+            world.Audio = audio;
+        }
         input = new DesktopInput(world);
         worldRenderer = new WorldRenderer();
         drawer = new FrameDrawer(worldRenderer);
@@ -140,7 +143,7 @@ public sealed class DesktopApp : IDisposable
         world.Screen.Height = Raylib.GetScreenHeight();
         input!.Poll();
         Host.Step(Raylib.GetFrameTime());
-        audio!.Update();
+        audio?.Update();
         Raylib.BeginDrawing();
         drawer!.Draw(world);
         Raylib.EndDrawing();

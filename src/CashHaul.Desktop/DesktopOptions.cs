@@ -9,8 +9,8 @@ public sealed class DesktopOptions
 
     public string Title { get; init; } = "Cash Haul";
 
-    /// <summary>The scene template to start on ("Scenes/Main").</summary>
-    public string Scene { get; init; } = "Scenes/Main";
+    /// <summary>The scene to start on: the template "Scenes/" + this name.</summary>
+    public string Scene { get; init; } = "Demo";
 
     /// <summary>Stop after this many frames (0: run until closed).</summary>
     public int MaxFrames { get; init; }
@@ -23,12 +23,15 @@ public sealed class DesktopOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Open the sound device (window tests run silent, without one).</summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>Builds the scene in code instead of loading <see cref="Scene"/> (window tests).</summary>
     public Action<CashHaul.Engine.Loop.World>? Setup { get; init; }
 
     public static DesktopOptions Parse(string[] args)
     {
-        var scene = "Scenes/Main";
+        var scene = "Demo";
         var frames = 0;
         var memory = false;
         for (var i = 0; i < args.Length; i++)
@@ -39,7 +42,7 @@ public sealed class DesktopOptions
                     scene = args[++i];
                     break;
                 case "--demo":
-                    scene = "Scenes/Demo";
+                    scene = "Demo";
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n):
                     frames = n;

@@ -13,7 +13,7 @@ internal sealed class WindowDriver : IDisposable
 
     public WindowDriver(Action<World> setup, int width = 540, int height = 960)
     {
-        app = new DesktopApp(new DesktopOptions { Setup = setup, MemoryStore = true, Width = width, Height = height });
+        app = new DesktopApp(new DesktopOptions { Setup = setup, MemoryStore = true, Width = width, Height = height, Sound = false });
         app.Open();
         Pump(5);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashHaul.Engine.Loop;
+using CashHaul.Engine.UI;
 using Raylib_cs;
 
 namespace CashHaul.Desktop.Input;
@@ -21,9 +22,6 @@ internal sealed class DesktopInput
         this.world = world;
     }
 
-    /// <summary>Receives pointer changes: phase, position (bottom-left origin).</summary>
-    public static Action<World, PointerPhase, Vector2>? PointerSink { get; set; }
-
     public void Poll()
     {
         var height = Raylib.GetScreenHeight();
@@ -32,18 +30,23 @@ internal sealed class DesktopInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pressed)
         {
             pressed = true;
-            PointerSink?.Invoke(world, PointerPhase.Down, position);
+            UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Down, position);
         }
         else if (pressed && position != last)
         {
-            PointerSink?.Invoke(world, PointerPhase.Move, position);
+            UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Move, position);
         }
         if (pressed && !Raylib.IsMouseButtonDown(MouseButton.Left))
         {
             pressed = false;
-            PointerSink?.Invoke(world, PointerPhase.Up, position);
+            UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Up, position);
         }
         last = position;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            UiEventSystem.Of(world)?.QueueScroll(position, wheel);
+        }
 
         foreach (var key in WatchedKeys)
         {
@@ -57,12 +60,4 @@ internal sealed class DesktopInput
             }
         }
     }
-}
-
-/// <summary>The three things a finger does.</summary>
-internal enum PointerPhase
-{
-    Down,
-    Move,
-    Up,
 }

@@ -8,6 +8,7 @@ namespace CashHaul.Desktop.Rendering;
 internal sealed class FrameDrawer : IDisposable
 {
     private readonly WorldRenderer world;
+    private readonly UiDrawer ui = new();
 
     public FrameDrawer(WorldRenderer world)
     {
@@ -19,9 +20,10 @@ internal sealed class FrameDrawer : IDisposable
         var camera = Camera.Main;
         Raylib.ClearBackground(camera is null ? new Raylib_cs.Color(40, 44, 52, 255) : WorldRenderer.ToRaylib(camera.Background));
         world.Draw(w, camera);
+        ui.Draw(w, camera);
     }
 
-    public void Dispose()
-    {
-    }
+    public int UiCommandsDrawn => ui.DrawnCount;
+
+    public void Dispose() => ui.Dispose();
 }

@@ -44,7 +44,7 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse * 0.75);
+            vec3 lit = colDiffuse.rgb * (ambient * 0.8 + lightColor * diffuse * 0.6);
             vec3 rgb = mix(lit, colDiffuse.rgb, unlit);
             float d = length(viewPos - fragWorld);
             float fog = 1.0 - exp(-fogDensity * fogDensity * d * d);

@@ -156,7 +156,7 @@ internal sealed class WorldRenderer : IDisposable
                 if (m.CastShadow)
                 {
                     var scale = o.Transform.LossyScale;
-                    var radius = MathF.Max(MathF.Abs(m.Size.X * scale.X), MathF.Abs(m.Size.Z * scale.Z)) * 0.65f;
+                    var radius = MathF.Max(MathF.Abs(m.Size.X * scale.X), MathF.Abs(m.Size.Z * scale.Z)) * 0.8f;
                     shadows.Add((o.Transform.TransformPoint(m.Offset), radius));
                 }
             }

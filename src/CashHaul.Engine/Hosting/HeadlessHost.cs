@@ -3,6 +3,7 @@ using CashHaul.Engine.Assets;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Storage;
+using CashHaul.Engine.UI;
 
 namespace CashHaul.Engine.Hosting;
 
@@ -37,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
         World.SetService(Assets);
         AnimationData.TextLoader = Assets.LoadText;
         AnimationSystem.Install(World);
+        Ui = UiEventSystem.Install(World);
         foreach (var (type, service) in Options.Services)
         {
             World.Services[type] = service;
@@ -46,6 +48,9 @@ public sealed class HeadlessHost : IDisposable
             SceneLoader.Load(World, Options.Scene);
         }
     }
+
+    /// <summary>The pointer event system; pointer input goes in through it.</summary>
+    public UiEventSystem Ui { get; }
 
     /// <summary>Where templates, tables, sprites and sounds come from.</summary>
     public AssetStore Assets { get; }
@@ -88,6 +93,13 @@ public sealed class HeadlessHost : IDisposable
         var frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
         RunFrames(frames, delta);
     }
+
+    /// <summary>A finger going down at a window point (pixels, origin bottom-left); dispatched next frame.</summary>
+    public void PointerDown(System.Numerics.Vector2 position) => Ui.QueuePointer(PointerPhase.Down, position);
+
+    public void PointerMove(System.Numerics.Vector2 position) => Ui.QueuePointer(PointerPhase.Move, position);
+
+    public void PointerUp(System.Numerics.Vector2 position) => Ui.QueuePointer(PointerPhase.Up, position);
 
     public void KeyDown(string key) => World.Keys.Queue(key, down: true);
 
