@@ -71,30 +71,13 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(options.TargetFps);
         windowOpen = true;
 
-        var prefs = options.MemoryStore ? (IPreferences)new MemoryPreferences() : SqlitePreferences.OpenDefault();
-        host = new HeadlessHost(new HostOptions
-        {
-            Clock = new SystemClock(),
-            Preferences = prefs,
-            StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
-        });
-        var world = host.World;
         if (options.Sound)
         {
             audio = new RaylibAudioDevice(ResourceFiles.Find);
-            world.Audio = audio;
         }
-        input = new DesktopInput(world);
         worldRenderer = new WorldRenderer();
         drawer = new FrameDrawer(worldRenderer);
-        if (options.Setup is not null)
-        {
-            options.Setup(world);
-        }
-        else
-        {
-            SceneBoot.Start(world, options.Scene);
-        }
+        StartWorld(options.Setup);
 
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
@@ -103,6 +86,36 @@ public sealed class DesktopApp : IDisposable
                 ctx.Cancel = true;
                 quitRequested = true;
             }));
+        }
+    }
+
+    /// <summary>
+    /// Replaces the running world with a fresh one in the same window, built by <paramref name="setup"/>
+    /// (or from the options' scene). The old world commits its save as it goes.
+    /// </summary>
+    public void StartWorld(Action<World>? setup)
+    {
+        host?.Dispose();
+        var prefs = options.MemoryStore ? (IPreferences)new MemoryPreferences() : SqlitePreferences.OpenDefault();
+        host = new HeadlessHost(new HostOptions
+        {
+            Clock = new SystemClock(),
+            Preferences = prefs,
+            StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
+        });
+        var world = host.World;
+        if (audio is not null)
+        {
+            world.Audio = audio;
+        }
+        input = new DesktopInput(world);
+        if (setup is not null)
+        {
+            setup(world);
+        }
+        else
+        {
+            SceneBoot.Start(world, options.Scene);
         }
     }
 

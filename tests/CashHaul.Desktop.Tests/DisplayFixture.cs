@@ -47,8 +47,26 @@ public sealed partial class DisplayFixture : IDisposable
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
+    private static DesktopApp? app;
+
+    /// <summary>The one game window the tests draw into, opened on first use.</summary>
+    public static DesktopApp App
+    {
+        get
+        {
+            if (app is null)
+            {
+                app = new DesktopApp(new DesktopOptions { MemoryStore = true, Sound = false, Setup = _ => { } });
+                app.Open();
+            }
+            return app;
+        }
+    }
+
     public void Dispose()
     {
+        app?.Dispose();
+        app = null;
         if (xvfb is null)
         {
             return;

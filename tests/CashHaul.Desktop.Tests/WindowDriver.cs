@@ -4,17 +4,18 @@ using CashHaul.Engine.Loop;
 namespace CashHaul.Desktop.Tests;
 
 /// <summary>
-/// Opens the game's real window on a scene built by the test, pumps frames, moves the real X
-/// pointer with xdotool and reads the window's pixels back.
+/// Puts a scene built by the test into the game's real window, pumps frames, moves the real X
+/// pointer with xdotool and reads the window's pixels back. One window serves every test (opening
+/// and closing GL windows over and over is slow and not what players do); each test gets a fresh world.
 /// </summary>
 internal sealed class WindowDriver : IDisposable
 {
     private readonly DesktopApp app;
 
-    public WindowDriver(Action<World> setup, int width = 540, int height = 960)
+    public WindowDriver(Action<World> setup)
     {
-        app = new DesktopApp(new DesktopOptions { Setup = setup, MemoryStore = true, Width = width, Height = height, Sound = false });
-        app.Open();
+        app = DisplayFixture.App;
+        app.StartWorld(setup);
         Pump(5);
     }
 
@@ -65,13 +66,16 @@ internal sealed class WindowDriver : IDisposable
         Xdo("mouseup 1");
     }
 
+    /// <summary>Press and release in separate frames, as a finger does.</summary>
     public void Click(int x, int y)
     {
         Xdo($"mousemove --window {{w}} {x} {y}");
-        Xdo("click 1");
+        Xdo("mousedown 1");
+        Xdo("mouseup 1");
     }
 
-    public void Dispose() => app.Dispose();
+    /// <summary>The window stays open for the next test; the world is replaced then.</summary>
+    public void Dispose() => Pump(1);
 
     private string? windowId;
 
