@@ -4,7 +4,8 @@ namespace CashHaul.Bench;
 
 /// <summary>
 /// Runs the micro-benchmarks (BenchmarkDotNet; pass its usual arguments, e.g. --filter '*Bus*'),
-/// or with "figures" a quick one-run measurement printed as ratios against the frame budget.
+/// with "figures" a quick one-run measurement printed as ratios against the frame budget, or with
+/// "render" the renderer against a bare Raylib loop (needs a display).
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "figures")
         {
             return Figures.Run(args.Skip(1).ToArray());
+        }
+        if (args.Length > 0 && args[0] == "render")
+        {
+            return RenderFigures.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 300);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -58,7 +58,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the world on the chosen scene.</summary>
     public void Open()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.TargetFps > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         if (options.Hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
