@@ -17,6 +17,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly List<MeshRenderer> meshes = new();
     private readonly List<(Vector3 Centre, float Radius)> shadows = new();
+    private readonly List<CashHaul.Engine.Animation.Particles> effects = new();
+    private Texture2D dotTexture;
     private Texture2D shadowTexture;
     private Mesh shadowQuad;
     private Material shadowMaterial;
@@ -28,6 +30,10 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
         shadowQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0.55f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        dotTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(dotTexture, TextureFilter.Bilinear);
         shadowMaterial = Raylib.LoadMaterialDefault();
         unsafe
         {
@@ -75,6 +81,7 @@ internal sealed class WorldRenderer : IDisposable
             DrawMesh(m);
         }
         DrawShadows(sun?.ShadowStrength ?? 0.45f);
+        DrawParticles(cam);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -84,6 +91,7 @@ internal sealed class WorldRenderer : IDisposable
         primitives.Dispose();
         shader.Dispose();
         Raylib.UnloadTexture(shadowTexture);
+        Raylib.UnloadTexture(dotTexture);
         Raylib.UnloadMesh(shadowQuad);
     }
 
@@ -130,10 +138,29 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Each particle is a soft round sprite facing the camera.</summary>
+    private void DrawParticles(Camera3D cam)
+    {
+        if (effects.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        foreach (var effect in effects)
+        {
+            foreach (ref readonly var p in effect.Live)
+            {
+                Raylib.DrawBillboard(cam, dotTexture, WorldMirror.Point(p.Position), p.Size, ToRaylib(p.Color));
+            }
+        }
+        Rlgl.EnableDepthMask();
+    }
+
     private void Collect(World world)
     {
         meshes.Clear();
         shadows.Clear();
+        effects.Clear();
         foreach (var root in world.Scene.Roots)
         {
             Walk(root);
@@ -150,6 +177,11 @@ internal sealed class WorldRenderer : IDisposable
         }
         foreach (var c in o.Components)
         {
+            if (c is CashHaul.Engine.Animation.Particles fx && fx.Enabled && !fx.IsDestroyed && fx.ParticleCount > 0)
+            {
+                effects.Add(fx);
+                continue;
+            }
             if (c is MeshRenderer m && m.Enabled && !m.IsDestroyed && m.Color.A > 0.001f)
             {
                 meshes.Add(m);

@@ -10,7 +10,12 @@ public static class Log
     private static ILogSink[] sinks = [];
 
     /// <summary>Supplies the time stamp of each line; the world points it at its clock.</summary>
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> Clock { get; set; } = SystemTime;
+
+    /// <summary>Time stamps from the machine's clock, for lines logged while no world runs.</summary>
+    public static void ResetClock() => Clock = SystemTime;
+
+    private static DateTime SystemTime() => DateTime.UtcNow;
 
     public static void AddSink(ILogSink sink)
     {

@@ -226,7 +226,7 @@ public sealed class World : IDisposable
             disposed = true;
             current = null;
             WorldRegistry.ResetAll();
-            Log.Clock = () => DateTime.UtcNow;
+            Log.ResetClock();
         }
     }
 

@@ -170,6 +170,27 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         return center + new System.Numerics.Vector3(MathF.Sin(rad) * radius, 0f, MathF.Cos(rad) * radius);
     }
 
+    /// <summary>
+    /// Where the ray from the main camera through a window point (pixels, origin bottom-left) meets the
+    /// horizontal plane at <paramref name="height"/>; null when it does not (no camera, or looking away).
+    /// </summary>
+    public static System.Numerics.Vector3? RayToPoint(System.Numerics.Vector2 screenPoint, float height = 0f)
+    {
+        var world = World.Current;
+        var camera = CashHaul.Engine.Rendering.Camera.Main;
+        if (world is null || camera is null)
+        {
+            return null;
+        }
+        var (origin, direction) = camera.ScreenPointToRay(screenPoint, world.Screen.Width, world.Screen.Height);
+        if (MathF.Abs(direction.Y) < 1e-6f)
+        {
+            return null;
+        }
+        var t = (height - origin.Y) / direction.Y;
+        return t < 0f ? null : origin + direction * t;
+    }
+
     private static Random Rng => World.Current?.Random ?? Random.Shared;
 
     private static string Pad(int v) => v < 10 ? "0" + v.ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);

@@ -66,12 +66,33 @@ public static class Util
         }
     }
 
-    /// <summary>A number's default text.</summary>
-    public static string SetText(int value) => value.ToString(CultureInfo.CurrentCulture);
+    /// <summary>Shows a number as its default text.</summary>
+    public static void SetText(Label label, int value) => label.Text = value.ToString(CultureInfo.CurrentCulture);
 
-    /// <summary>A date as year-month-day without leading zeros.</summary>
-    public static string SetText(DateTime date) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", date.Year, date.Month, date.Day);
+    /// <summary>Shows a date as year-month-day without leading zeros.</summary>
+    public static void SetText(Label label, DateTime date) =>
+        label.Text = string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", date.Year, date.Month, date.Day);
+
+    /// <summary>Puts the sprite "Atlas/{atlas}/{sprite}" on an image, optionally at the sprite's own size.</summary>
+    public static void SetSprite(Image image, string atlas, string sprite, bool nativeSize = false)
+    {
+        var asset = CashHaul.Engine.Assets.Assets.Current?.LoadSprite("Atlas/" + atlas + "/" + sprite);
+        if (asset is null)
+        {
+            CashHaul.Engine.Diagnostics.Log.Error("Sprite is null " + atlas + "/" + sprite);
+            return;
+        }
+        image.Sprite = asset.Path;
+        if (nativeSize && image.GetComponent<RectTransform>() is RectTransform rect)
+        {
+            rect.SizeDelta = new Vector2(asset.Width, asset.Height);
+        }
+    }
+
+    public static void SetAlpha(Graphic graphic, float alpha) => graphic.Color = graphic.Color with { A = alpha };
+
+    /// <summary>Changes the colour and keeps the alpha.</summary>
+    public static void SetRGB(Graphic graphic, Color color) => graphic.Color = color with { A = graphic.Color.A };
 
     public static void SetPosX(Transform t, float x) => t.LocalPosition = t.LocalPosition with { X = x };
 

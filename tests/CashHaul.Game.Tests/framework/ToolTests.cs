@@ -96,4 +96,35 @@ public sealed class ToolTests : IDisposable
         trigger.Raise(PointerEventType.PointerDown, new PointerEvent());
         Assert.Equal(["drag", "drag", "down"], calls);
     }
+
+    [Fact]
+    public void A_screen_ray_from_the_camera_lands_where_the_camera_looks()
+    {
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = new Vector3(2, 10, -10);
+        cam.Transform.LookAt(new Vector3(2, 0, 0));
+        cam.AddComponent<CashHaul.Engine.Rendering.Camera>();
+        var screen = host.World.Screen;
+        var hit = ToolMgr.RayToPoint(new Vector2(screen.Width / 2f, screen.Height / 2f));
+        Assert.NotNull(hit);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 0), hit.Value) < 1e-3f, hit.ToString());
+        // The right half of the window lands at larger X: the world's +X is the screen's right.
+        Assert.True(ToolMgr.RayToPoint(new Vector2(screen.Width * 0.9f, screen.Height / 2f))!.Value.X > 2.5f);
+    }
+
+    [Fact]
+    public void Graphic_helpers_keep_alpha_and_name_a_missing_sprite()
+    {
+        var image = new SceneObject("Icon").AddComponent<Image>();
+        image.Color = new Color(1, 1, 1, 0.5f);
+        Util.SetRGB(image, new Color(0, 1, 0, 1));
+        Assert.Equal(new Color(0, 1, 0, 0.5f), image.Color);
+        Util.SetAlpha(image, 0.25f);
+        Assert.Equal(0.25f, image.Color.A);
+        Util.SetSprite(image, "UI", "icon_Nothing");
+        Assert.Equal(1, host.Capture.Count("Sprite is null UI/icon_Nothing"));
+        var label = new SceneObject("Txt").AddComponent<Label>();
+        Util.SetText(label, new DateTime(2026, 3, 7));
+        Assert.Equal("2026-3-7", label.Text);
+    }
 }
