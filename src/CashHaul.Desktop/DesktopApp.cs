@@ -30,6 +30,7 @@ public sealed class DesktopApp : IDisposable
     private bool minimised;
     private bool windowOpen;
     private long frames;
+    private int appliedVSync = -1;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -158,6 +159,7 @@ public sealed class DesktopApp : IDisposable
         }
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
+        ApplyDisplaySettings(world);
         input!.Poll();
         Host.Step(Raylib.GetFrameTime());
         audio?.Update();
@@ -165,6 +167,28 @@ public sealed class DesktopApp : IDisposable
         drawer!.Draw(world);
         Raylib.EndDrawing();
         frames++;
+    }
+
+    /// <summary>
+    /// Maps the game's display settings onto the window: vertical sync on or off; the frame cap stays at
+    /// the host's rate. A desktop screen has no sleep time-out of the game's to change.
+    /// </summary>
+    private void ApplyDisplaySettings(World world)
+    {
+        var vsync = world.Screen.VSyncCount > 0 ? 1 : 0;
+        if (vsync == appliedVSync || options.TargetFps <= 0)
+        {
+            return;
+        }
+        appliedVSync = vsync;
+        if (vsync == 1)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>The window's pixels as RGBA rows from the top, for tests and screenshots.</summary>
