@@ -1,10 +1,11 @@
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Game.UI;
 
 namespace CashHaul.Game.Framework;
 
 /// <summary>
 /// The game-state machine: any state may follow any other; a switch remembers the state before it
-/// and hands the new state to the windows and the battle.
+/// and, on each switch, closes the windows of groups 0 to 4 and opens the window of the new state.
 /// </summary>
 public sealed class GameStateMgr : Singleton<GameStateMgr>
 {
@@ -14,9 +15,6 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
     public GameState CurState => curState;
 
     public GameState PreState => preState;
-
-    /// <summary>Hooks the window layer adds: it closes and opens the windows of a switch.</summary>
-    public event Action<GameState>? StateEntered;
 
     public void Init()
     {
@@ -34,11 +32,31 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
         }
         preState = curState;
         curState = state;
-        if (!Enum.IsDefined(state))
+        var groups = Enum.GetNames<GameState>().Length;
+        for (var g = 0; g < groups; g++)
         {
-            Log.Error("Undefined:" + state);
-            return;
+            WindowMgr.Instance.CloseGroupWindow(g);
         }
-        StateEntered?.Invoke(state);
+        switch (curState)
+        {
+            case GameState.None:
+                break;
+            case GameState.Loading:
+                WindowMgr.Instance.OpenWindow<LoadingWindow>();
+                break;
+            case GameState.Main:
+                WindowMgr.Instance.OpenWindow<MainWindow>();
+                break;
+            case GameState.Battle:
+                WindowMgr.Instance.OpenWindow("BattleWindow");
+                // BattleMgr.StartBattle() follows the battle window once the play manager exists.
+                break;
+            case GameState.GameOver:
+                WindowMgr.Instance.OpenWindow("GameOverWindow");
+                break;
+            default:
+                Log.Error("Undefined:" + curState);
+                break;
+        }
     }
 }

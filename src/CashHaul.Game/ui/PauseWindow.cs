@@ -1,0 +1,8 @@
+using CashHaul.Game.Framework;
+
+namespace CashHaul.Game.UI;
+
+/// <summary>The pause screen; it has content only, closing does what every window does.</summary>
+public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
+{
+}

@@ -1,0 +1,6 @@
+namespace CashHaul.Game.Tests.Framework;
+
+/// <summary>Probe window "A", opened by the name "WindowProbeA".</summary>
+public sealed class WindowProbeA : WindowProbe
+{
+}
