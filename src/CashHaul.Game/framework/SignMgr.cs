@@ -1,0 +1,106 @@
+using System.Globalization;
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
+using CashHaul.Game.Money;
+
+namespace CashHaul.Game.Framework;
+
+/// <summary>
+/// The daily sign-in calendar: one <see cref="SignInfo"/> per sign-in table row, the number of days
+/// signed and the date of the last sign-in. The next day can be signed once a new local day has begun.
+/// </summary>
+public sealed class SignMgr : Singleton<SignMgr>
+{
+    public const string LAST_SIGNED_TIME = "LastSignedTime";
+
+    /// <summary>The days, in sign-in table order.</summary>
+    public readonly List<SignInfo> signInfoList = new();
+
+    /// <summary>Whole days from the last sign-in date to today.</summary>
+    public int dayInterval;
+
+    /// <summary>Days signed so far; setting it announces the new count.</summary>
+    public int SignDay
+    {
+        get => LocalSave.GetInt(TaskType.SignInDay, 0);
+        set
+        {
+            LocalSave.SetInt(TaskType.SignInDay, value);
+            Send.SendMsg(SendType.TaskValueChange, [TaskType.SignInDay]);
+            Send.SendMsg(SendType.SignDayChange, [value]);
+        }
+    }
+
+    /// <summary>The last sign-in date as en-US text; yesterday at midnight before the first sign-in.</summary>
+    public string LastSignedTime
+    {
+        get => LocalSave.GetString(LAST_SIGNED_TIME, DateText(Today.AddDays(-1)));
+        set => LocalSave.SetString(LAST_SIGNED_TIME, value);
+    }
+
+    private static DateTime Today => World.Require().Time.Today;
+
+    public void Init()
+    {
+        dayInterval = DaysSinceLastSign();
+        signInfoList.Clear();
+        foreach (var row in RefSign.cacheMap.Values)
+        {
+            signInfoList.Add(new SignInfo(row));
+        }
+    }
+
+    public void RefreshList()
+    {
+        dayInterval = DaysSinceLastSign();
+        foreach (var info in signInfoList)
+        {
+            info.Refresh();
+        }
+    }
+
+    public bool HasCanSign() => signInfoList.Exists(i => i.signState == SignState.CanSign);
+
+    /// <summary>The first day with this number, or null.</summary>
+    public SignInfo? GetSignInfo(int day) => signInfoList.Find(i => i.refSign.Day == day);
+
+    /// <summary>Signs the given day when it is the one that can be signed now, and pays its reward in gold.</summary>
+    public void TrySign(int day)
+    {
+        var info = GetSignInfo(day);
+        if (info is null)
+        {
+            Log.Error("signInfo is null:" + day.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        if (info.signState != SignState.CanSign)
+        {
+            return;
+        }
+        SignDay = SignDay + 1;
+        LastSignedTime = DateText(Today);
+        dayInterval = DaysSinceLastSign();
+        info.Refresh();
+        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + info.refSign.RewardNum;
+    }
+
+    /// <summary>Dates are kept as en-US text whatever the machine's culture, so a save reads back anywhere.</summary>
+    private static string DateText(DateTime date) => date.ToString(TimeMgr.GeneralPattern, TimeMgr.DateCulture);
+
+    /// <summary>
+    /// Days between the stored date and today. A stored text that is not a date (a damaged save) counts
+    /// as the first-run default, yesterday, and is reported; the next sign-in overwrites it.
+    /// </summary>
+    private int DaysSinceLastSign()
+    {
+        var today = Today;
+        var text = LastSignedTime;
+        if (!DateTime.TryParseExact(text, TimeMgr.GeneralPattern, TimeMgr.DateCulture, DateTimeStyles.None, out var last)
+            && !DateTime.TryParse(text, TimeMgr.DateCulture, DateTimeStyles.None, out last))
+        {
+            Log.Warning("LastSignedTime is not a date: \"" + text + "\"; taken as yesterday");
+            last = today.AddDays(-1);
+        }
+        return (today - last).Days;
+    }
+}

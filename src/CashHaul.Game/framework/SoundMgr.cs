@@ -1,0 +1,93 @@
+using CashHaul.Engine.Scene;
+
+namespace CashHaul.Game.Framework;
+
+/// <summary>
+/// Plays the game's short sounds and its looping music from "Sound/". A sound asked for again within
+/// <see cref="playCD"/> seconds of game time is dropped, so a burst of clicks sounds once.
+/// </summary>
+public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
+{
+    /// <summary>The player of short sounds, on the child "soundGo".</summary>
+    public SoundPlayer? soundSource;
+
+    /// <summary>The looping music player, on the child "musicBg".</summary>
+    public SoundPlayer? bgSource;
+
+    /// <summary>Game time, in seconds, at which each sound was last played.</summary>
+    private readonly Dictionary<string, double> playRecord = new(StringComparer.Ordinal);
+
+    /// <summary>The shortest interval between two plays of one sound.</summary>
+    public float playCD = 0.1f;
+
+    protected override void OnStart() => MakePlayers();
+
+    public void PlaySound(string _name)
+    {
+        var now = World.Time.Time;
+        if (playRecord.TryGetValue(_name, out var last) && now - last < playCD)
+        {
+            return;
+        }
+        playRecord[_name] = now;
+        var clip = LocalAssetMgr.Instance.Load_Music(_name);
+        if (clip is null)
+        {
+            return;
+        }
+        MakePlayers();
+        soundSource!.PlayOneShot(clip);
+    }
+
+    public void PlayMusic(string _name)
+    {
+        var clip = LocalAssetMgr.Instance.Load_Music(_name);
+        if (clip is null)
+        {
+            return;
+        }
+        MakePlayers();
+        bgSource!.Clip = clip;
+        bgSource.Play();
+    }
+
+    /// <summary>Seconds of the current music clip; 0 when there is none or its length is unknown.</summary>
+    public float GetMusicLength() => bgSource?.Clip?.Duration ?? 0f;
+
+    public void SetMusicVol(float vol, bool close)
+    {
+        MakePlayers();
+        bgSource!.Volume = close ? 0f : vol;
+    }
+
+    public void SetSoundVo(float vol, bool close)
+    {
+        MakePlayers();
+        soundSource!.Volume = close ? 0f : vol;
+    }
+
+    /// <summary>
+    /// Makes the two players as children of this object. It runs at the start step; a sound asked for
+    /// before that (in the frame the manager was made) makes them early instead of being lost.
+    /// </summary>
+    private void MakePlayers()
+    {
+        if (!bgSource.IsAlive())
+        {
+            bgSource = MakePlayer("musicBg", loop: true);
+        }
+        if (!soundSource.IsAlive())
+        {
+            soundSource = MakePlayer("soundGo", loop: false);
+        }
+    }
+
+    private SoundPlayer MakePlayer(string name, bool loop)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(Transform, keepWorldPose: false);
+        var player = child.AddComponent<SoundPlayer>();
+        player.Loop = loop;
+        return player;
+    }
+}

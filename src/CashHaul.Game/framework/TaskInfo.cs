@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace CashHaul.Game.Framework;
+
+/// <summary>One task: its table row, whether it is done, and the progress value it has seen.</summary>
+public sealed class TaskInfo
+{
+    public const string TASK_COMPLETE = "TaskComplete";
+
+    public readonly RefTask refTask;
+    public TaskState taskState;
+    private int m_curValue;
+
+    public TaskInfo(RefTask row)
+    {
+        refTask = row;
+        Refresh();
+    }
+
+    public int TaskId => refTask.TaskId;
+
+    /// <summary>The progress value; reaching the condition completes a running task.</summary>
+    public int CurValue
+    {
+        get => m_curValue;
+        set
+        {
+            m_curValue = value;
+            if (taskState != TaskState.Complete && value >= refTask.Condition)
+            {
+                CompleteTask();
+            }
+        }
+    }
+
+    /// <summary>Reads the completion flag and the progress value from the store.</summary>
+    public void Refresh()
+    {
+        taskState = LocalSave.GetBool(CompleteKey) ? TaskState.Complete : TaskState.Doing;
+        CurValue = LocalSave.GetInt(refTask.TaskType, 0);
+    }
+
+    /// <summary>Marks the task done for good and announces it.</summary>
+    public void CompleteTask()
+    {
+        LocalSave.SetBool(CompleteKey, true);
+        Refresh();
+        Send.SendMsg(SendType.TaskComplete, [TaskId]);
+    }
+
+    private string CompleteKey => TASK_COMPLETE + TaskId.ToString(CultureInfo.InvariantCulture);
+}

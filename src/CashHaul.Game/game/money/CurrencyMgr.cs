@@ -1,0 +1,50 @@
+using CashHaul.Game.Framework;
+
+namespace CashHaul.Game.Money;
+
+/// <summary>
+/// The player's gold. Every assignment is written to the store first and then announced with the
+/// old and new balance, so a listener that reads the store sees the new value.
+/// </summary>
+public sealed class CurrencyMgr : Singleton<CurrencyMgr>
+{
+    public static readonly string GOLD = "Gold";
+
+    private int m_gold;
+
+    public int Gold
+    {
+        get => m_gold;
+        set
+        {
+            var old = m_gold;
+            m_gold = value;
+            LocalSave.SetInt(GOLD, value);
+            Send.SendMsg(SendType.GoldChange, [old, value]);
+        }
+    }
+
+    public void Init()
+    {
+        m_gold = LocalSave.GetInt(GOLD, 0);
+        Send.RegisterMsg(SendType.BuySth, Buy);
+    }
+
+    public void Clear() => Send.UnregisterMsg(SendType.BuySth, Buy);
+
+    /// <summary>Pays <paramref name="price"/> when the balance allows it.</summary>
+    public bool TryBuy(int price)
+    {
+        if (Gold < price)
+        {
+            return false;
+        }
+        Gold = Gold - price;
+        return true;
+    }
+
+    public bool CheckCanBuy(int price) => Gold >= price;
+
+    /// <summary>Listener of <see cref="SendType.BuySth"/>: [0] the price. The requester has checked the balance.</summary>
+    public void Buy(object[] _objs) => Gold = Gold - (int)_objs[0];
+}
