@@ -10,7 +10,7 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "Cash Haul";
 
     /// <summary>The scene to start on: the template "Scenes/" + this name.</summary>
-    public string Scene { get; init; } = "Demo";
+    public string Scene { get; init; } = "Main";
 
     /// <summary>Stop after this many frames (0: run until closed).</summary>
     public int MaxFrames { get; init; }
@@ -31,7 +31,7 @@ public sealed class DesktopOptions
 
     public static DesktopOptions Parse(string[] args)
     {
-        var scene = "Demo";
+        var scene = "Main";
         var frames = 0;
         var memory = false;
         for (var i = 0; i < args.Length; i++)

@@ -23,10 +23,19 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         this.resolve = resolve;
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-        if (!ready)
+    }
+
+    private bool warned;
+
+    /// <summary>Says once, at the first sound asked for, that there is no device to play it on.</summary>
+    private bool CanPlay()
+    {
+        if (!ready && !warned)
         {
+            warned = true;
             Log.Warning("No sound device: the game runs silent.");
         }
+        return ready;
     }
 
     public string? CurrentMusic { get; private set; }
@@ -46,7 +55,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void PlayOneShot(string path, float volume = 1f)
     {
-        if (!ready)
+        if (!CanPlay())
         {
             return;
         }
@@ -68,7 +77,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         StopMusic();
         CurrentMusic = path;
         musicVolume = volume;
-        if (!ready || resolve(path) is not string file)
+        if (!CanPlay() || resolve(path) is not string file)
         {
             return;
         }

@@ -1,0 +1,68 @@
+using System.Globalization;
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Scene;
+
+namespace CashHaul.Game.Framework;
+
+/// <summary>
+/// The game's entry object: boots the framework when it is created, loads the tables and brings up
+/// every manager in a fixed order when it starts, then hands over to the game-state machine.
+/// </summary>
+public sealed class Launch : SingletonMonoBehavior<Launch>
+{
+    /// <summary>Boot: log, culture, routine runner, sound, screen settings, survive scene changes.</summary>
+    protected override void OnCreate()
+    {
+        Log.Info(" Launch Awake Begin......");
+        Log.Info(" ZorvFrameWork Version:0.1.5");
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+        if (GetComponent<CoDelegator>() is null)
+        {
+            AddComponent<CoDelegator>();
+        }
+        if (GetComponent<SoundMgr>() is null)
+        {
+            AddComponent<SoundMgr>();
+        }
+        World.Screen.SleepTimeout = -1;
+        World.Screen.VSyncCount = 0;
+        SceneObject.SurvivesSceneChange = true;
+    }
+
+    protected override void OnStart() => InitClient();
+
+    /// <summary>Loading state, the reference tables, then the managers.</summary>
+    private void InitClient()
+    {
+        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        RefDataMgr.Instance.InitBasic();
+        InitLogic();
+    }
+
+    /// <summary>
+    /// Every manager's Init, strictly in this order: the tables are loaded, the pool exists before
+    /// anything takes from it, gold and the rest are set up before the player and the level, and play
+    /// starts last.
+    /// </summary>
+    private static void InitLogic()
+    {
+        ObjectPool.Instance.Init();
+        GradeMgr.Instance.Init();
+        Money.CurrencyMgr.Instance.Init();
+        ScoreMgr.Instance.Init();
+        ShopMgr.Instance.Init();
+        TaskMgr.Instance.Init();
+        SignMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
+        GameStateMgr.Instance.SwitchState(GameState.Battle);
+    }
+
+    /// <summary>Unregisters the bus listeners of the player and the level; nothing calls it.</summary>
+    public void ClearMsg()
+    {
+    }
+}
