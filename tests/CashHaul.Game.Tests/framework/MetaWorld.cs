@@ -17,7 +17,7 @@ internal sealed class MetaWorld : IDisposable
         "3001\tNone\t0\tStarter outfit\n" +
         "3002\tGold\t500\tReach {0} gold\n" +
         "3003\tTask\t4001\tBest score {0}\n" +
-        "3004\tTask\t4009\tGhost task {0}\n";
+        "3004\tTask\t4009\tSecret outfit\n";
 
     public const string TaskTable =
         "Tasks\nTaskId\tTaskType\tCondition\n" +
@@ -35,6 +35,11 @@ internal sealed class MetaWorld : IDisposable
     public MetaWorld(DateTime? utcNow = null, TimeZoneInfo? zone = null)
     {
         res.Write("refdata/shop.txt", ShopTable).Write("refdata/task.txt", TaskTable).Write("refdata/sign.txt", SignTable);
+        // The shipped window templates, row pieces, sprites and sounds, beside the chosen tables.
+        foreach (var folder in new[] { "ui", "Atlas", "Sound" })
+        {
+            CopyPackaged(folder);
+        }
         Clock = new ManualClock(utcNow ?? new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc), zone);
         Host = new HeadlessHost(new HostOptions { ResourceRoot = res.Root, Clock = Clock });
         RefDataMgr.Instance.LoadGeneric(RefShop.cacheMap);
@@ -77,8 +82,30 @@ internal sealed class MetaWorld : IDisposable
     /// <summary>The payloads of one kind as "a,b" lines.</summary>
     public List<string> Of(SendType kind) => Sent.Where(s => s.Kind == kind).Select(s => Text(s.Payload)).ToList();
 
+    private void CopyPackaged(string folder)
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "resources", folder);
+        if (!Directory.Exists(from))
+        {
+            return;
+        }
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(res.Root, folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+    }
+
     private static string Text(object[] payload) =>
         string.Join(",", payload.Select(p => Convert.ToString(p, CultureInfo.InvariantCulture)));
+
+    /// <summary>Writes a resource into the folder (a piece the shipped resources lack, for instance).</summary>
+    public MetaWorld Write(string relativePath, string text)
+    {
+        res.Write(relativePath, text);
+        return this;
+    }
 
     public void Dispose()
     {
