@@ -164,4 +164,32 @@ public sealed class WindowLifecycleTests : IDisposable
         host.Step(0.02f);
         Assert.Null(host.World.Scene.Find("Win_Plain"));
     }
+
+    [Fact]
+    public void A_window_saved_inactive_finds_its_controls_before_its_first_opening()
+    {
+        kit.Raw("ui/Win_WindowProbeA.json", """{ "name": "WindowProbeA", "active": false, "components": [ { "type": "WindowProbeA" } ] }""");
+        kit.Start();
+        var win = kit.Win("WindowProbeA");
+        Assert.Equal(["A.InitCtrl"], kit.Journal);
+        Assert.NotNull(win.CanvasGroup);
+        kit.Mgr.OpenWindow<WindowProbeA>();
+        Assert.Equal(["A.InitCtrl", "A.OnPreOpen", "A.InitMsg", "A.OnOpen"], kit.Journal);
+    }
+
+    [Fact]
+    public void A_window_lost_with_its_canvas_is_made_again_on_the_next_request()
+    {
+        kit.Window("WindowProbeA");
+        var host = kit.Start();
+        kit.Mgr.OpenWindow<WindowProbeA>();
+        var first = kit.Win("WindowProbeA");
+        host.World.Destroy(first.SceneObject);
+        host.Step(0.02f);
+        kit.Mgr.OpenWindow<WindowProbeA>();
+        var second = kit.Win("WindowProbeA");
+        Assert.NotSame(first, second);
+        Assert.True(second.HasOpen);
+        Assert.Equal(["WindowProbeA"], kit.Mgr.OpenList);
+    }
 }
