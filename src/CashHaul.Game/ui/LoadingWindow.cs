@@ -12,11 +12,8 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     protected override void ClearMsg() => Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
 
+    // The cover shows no figure, so the progress value is not read.
     private void OnLoadingProgress(object[] objs)
     {
-        if (objs.Length == 0)
-        {
-            return;
-        }
     }
 }
