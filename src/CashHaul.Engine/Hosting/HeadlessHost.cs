@@ -2,6 +2,7 @@ using CashHaul.Engine.Animation;
 using CashHaul.Engine.Assets;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
+using CashHaul.Engine.Services;
 using CashHaul.Engine.Storage;
 using CashHaul.Engine.UI;
 
@@ -39,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
         AnimationData.TextLoader = Assets.LoadText;
         AnimationSystem.Install(World);
         Ui = UiEventSystem.Install(World);
+        HeadlessServices.Install(World);
         foreach (var (type, service) in Options.Services)
         {
             World.Services[type] = service;

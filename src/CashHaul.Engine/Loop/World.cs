@@ -11,7 +11,7 @@ namespace CashHaul.Engine.Loop;
 /// through <see cref="Current"/>.
 ///
 /// One frame, in this order (the only place the order is written):
-/// 1. pointer events, then key state;
+/// 1. work posted to the main thread from other threads (outside SDK notifications), pointer events, then key state;
 /// 2. fixed steps due by the game-time accumulator, each: fixed-step components, physics, routines waiting for the fixed step;
 /// 3. start steps of new components, then per-frame steps in creation order;
 /// 4. routines waiting for the next frame or for seconds that have run out;
@@ -68,6 +68,9 @@ public sealed class World : IDisposable
     public IPreferences Preferences { get; }
 
     public KeyboardState Keys { get; } = new();
+
+    /// <summary>Work handed to the main thread from other threads; it runs at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>Where sounds go; the headless host records them, the desktop host plays them.</summary>
     public Audio.IAudioDevice Audio { get; set; } = new Audio.RecordingAudioDevice();
@@ -126,7 +129,8 @@ public sealed class World : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         Time.BeginFrame(realDelta);
 
-        // 1. Input.
+        // 1. Work posted from other threads, then input.
+        MainThread.Drain();
         Input?.Dispatch(this);
         Keys.Apply();
 

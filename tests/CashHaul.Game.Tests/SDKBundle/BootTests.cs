@@ -1,0 +1,125 @@
+using CashHaul.Engine.Assets;
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Hosting;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.Services;
+using CashHaul.Game.Tests.Framework;
+using ZorvGames;
+using ZorvGames.Bundles.Internal;
+
+namespace CashHaul.Game.Tests.SDKBundle;
+
+public sealed class BootTests
+{
+    private const string AdsOff = """{ "enableAdmobAd": false }""";
+
+    [Fact]
+    public void The_boot_template_starts_analytics_and_ads_and_keeps_itself()
+    {
+        using var rig = new BundleRig();
+        var boot = rig.Host.Assets.LoadTemplate("Prefab/SDK/SDKBundle")!.Instantiate()!;
+        rig.Step();
+
+        var messages = rig.Host.Capture.Messages(LogLevel.Info);
+        Assert.Contains(" SDKBundle/RoviVAZBundle: Initializing GameAnalytics", messages);
+        Assert.Contains(" SDKBundle/RoviVAZBundle: Initializing AnalyticsManager", messages);
+        Assert.Contains(" SDKBundle/RoviVAZBundle: Initializing Analytics", messages);
+        Assert.Equal(" SDKBundle/RoviVAZBundle: Initializing Ad", messages.Last(m => m.StartsWith(" SDKBundle/RoviVAZBundle", StringComparison.Ordinal)));
+        Assert.Contains("【Ads Initialized】", messages);
+        Assert.True(boot.SurvivesSceneChange);
+        Assert.NotNull(boot.GetComponent<RoviVAZTime>());
+        Assert.NotNull(boot.GetComponent<CoDelegator>());
+        Assert.NotNull(rig.Host.World.Scene.Find("GameAnalytics")?.GetComponent<AnalyticsSdkObject>());
+        Assert.Equal(1, rig.Analytics.InitializeCalls);
+        Assert.Equal(1, rig.Network.InitializeCalls);
+        Assert.Equal(1, rig.Social.InitializeCalls);
+        var label = boot.GetComponent<RoviVAZBundleBehaviour>()!.gUIStyle!;
+        Assert.Equal(30f, label.FontSize);
+        Assert.False(label.SceneObject.ActiveInHierarchy); // the shipped settings keep the frame rate hidden
+    }
+
+    [Fact]
+    public void Nested_in_a_scene_file_it_boots_once_the_scene_is_in_place()
+    {
+        using var res = new TempResources()
+            .Write("Scenes/Boot.json", """{ "children": [ { "name": "Other" }, { "template": "Prefab/SDK/SDKBundle" } ] }""")
+            .Write("Prefab/SDK/SDKBundle.json", Shipped("Prefab/SDK/SDKBundle.json"))
+            .Write("SDKBundle/Settings.json", Shipped("SDKBundle/Settings.json"));
+        using var host = res.Host("Boot");
+        host.Step(BundleRig.Dt);
+
+        Assert.Contains(" SDKBundle/RoviVAZBundle: Initializing Ad", host.Capture.Messages(LogLevel.Info));
+        Assert.Empty(host.Capture.Messages(LogLevel.Error));
+        Assert.Equal(1, ((ScriptedAdNetwork)host.World.GetService<IAdNetwork>()!).InitializeCalls);
+    }
+
+    [Theory]
+    [InlineData("below a parent", "RoviVAZBundle prefab HAS to be at the ROOT level!")]
+    [InlineData("no settings", "Can't find RoviVAZBundle Settings file.")]
+    public void A_misplaced_or_unconfigured_boot_object_stops_with_an_error(string fault, string error)
+    {
+        using var res = new TempResources();
+        if (fault != "no settings")
+        {
+            res.Write("SDKBundle/Settings.json", "{ \"enableAdmobAd\": true }");
+        }
+        using var host = res.Host();
+        var parent = fault == "below a parent" ? new SceneObject("Holder").Transform : null;
+        var boot = new SceneObject("SDKBundle");
+        boot.Transform.SetParent(parent);
+        boot.AddComponent<RoviVAZBundleBehaviour>();
+        host.Step(BundleRig.Dt);
+
+        Assert.Equal([error], host.Capture.Messages(LogLevel.Error));
+        Assert.Equal(0, ((RecordingAnalytics)host.World.GetService<IAnalyticsSdk>()!).InitializeCalls);
+        Assert.Equal(0, ((ScriptedAdNetwork)host.World.GetService<IAdNetwork>()!).InitializeCalls);
+        Assert.Null(boot.GetComponent<RoviVAZTime>());
+    }
+
+    [Fact]
+    public void A_second_boot_object_destroys_itself()
+    {
+        using var rig = new BundleRig();
+        var first = rig.Boot();
+        var second = rig.Boot();
+        rig.Step();
+
+        Assert.True(first.SceneObject.IsAlive());
+        Assert.False(second.SceneObject.IsAlive());
+        Assert.Same(first, RoviVAZBundleBehaviour.Current);
+        Assert.Equal(1, rig.Analytics.InitializeCalls);
+        Assert.Equal(1, rig.Network.InitializeCalls);
+    }
+
+    [Fact]
+    public void With_ads_switched_off_only_analytics_start()
+    {
+        using var rig = new BundleRig(AdsOff);
+        rig.Boot();
+        rig.Step();
+
+        Assert.False(AdManager.HasInstance);
+        Assert.Equal(0, rig.Network.InitializeCalls);
+        Assert.Equal(1, rig.Analytics.InitializeCalls);
+        Assert.Contains(" SDKBundle/RoviVAZBundle: Initializing Ad", rig.Host.Capture.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void The_frame_rate_label_shows_the_rate_every_half_second_when_enabled()
+    {
+        using var res = new TempResources()
+            .Write("Prefab/SDK/SDKBundle.json", Shipped("Prefab/SDK/SDKBundle.json"))
+            .Write("SDKBundle/Settings.json", """{ "enableFPS": true }""");
+        using var host = res.Host();
+        var boot = host.Assets.LoadTemplate("Prefab/SDK/SDKBundle")!.Instantiate()!;
+        var label = boot.GetComponent<RoviVAZBundleBehaviour>()!.gUIStyle!;
+        host.RunSeconds(0.25f, BundleRig.Dt);
+        Assert.Equal("", label.Text);
+        host.RunSeconds(0.25f, BundleRig.Dt);
+
+        Assert.True(label.SceneObject.ActiveInHierarchy);
+        Assert.Equal("FPS: 4.0", label.Text);
+    }
+
+    private static string Shipped(string file) => File.ReadAllText(Path.Combine(AssetStore.DefaultRoot, file));
+}
