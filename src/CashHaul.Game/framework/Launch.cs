@@ -57,6 +57,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         ShopMgr.Instance.Init();
         TaskMgr.Instance.Init();
         SignMgr.Instance.Init();
+        Money.CapacityMgr.Instance.Init();
         SettingsMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Battle);
     }
