@@ -26,6 +26,8 @@ public sealed class DesktopApp : IDisposable
     private FrameDrawer? drawer;
     private DesktopInput? input;
     private RaylibAudioDevice? audio;
+    private readonly Services.AdOverlay overlay = new();
+    private Services.HouseAdNetwork? adNetwork;
     private volatile bool quitRequested;
     private bool minimised;
     private bool windowOpen;
@@ -56,6 +58,9 @@ public sealed class DesktopApp : IDisposable
 
     public long Frames => frames;
 
+    /// <summary>The house ads on screen (window tests read it).</summary>
+    internal Services.AdOverlay Overlay => overlay;
+
     /// <summary>Opens the window and starts the world on the chosen scene.</summary>
     public void Open()
     {
@@ -81,7 +86,7 @@ public sealed class DesktopApp : IDisposable
             audio = new RaylibAudioDevice(ResourceFiles.Find);
         }
         worldRenderer = new WorldRenderer();
-        drawer = new FrameDrawer(worldRenderer);
+        drawer = new FrameDrawer(worldRenderer, overlay);
         StartWorld(options.Setup);
 
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
@@ -101,19 +106,32 @@ public sealed class DesktopApp : IDisposable
     public void StartWorld(Action<World>? setup)
     {
         host?.Dispose();
+        adNetwork?.Dispose();
+        overlay.Close();
         var prefs = options.MemoryStore ? (IPreferences)new MemoryPreferences() : SqlitePreferences.OpenDefault();
+        var clock = new SystemClock();
+        var events = new Services.EventFile(options.MemoryStore ? null : PreferencePaths.EventsPath, clock);
+        adNetwork = new Services.HouseAdNetwork(overlay);
         host = new HeadlessHost(new HostOptions
         {
-            Clock = new SystemClock(),
+            Clock = clock,
             Preferences = prefs,
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
+            Services = new Dictionary<Type, object>
+            {
+                [typeof(Engine.Services.IAdNetwork)] = adNetwork,
+                [typeof(Engine.Services.IAnalyticsSdk)] = new Services.DesktopAnalytics(events),
+                [typeof(Engine.Services.ISocialSdk)] = new Services.DesktopSocial(events),
+                [typeof(Engine.Services.INativeBridge)] = new Services.DesktopNativeBridge(overlay),
+                [typeof(Services.EventFile)] = events,
+            },
         });
         var world = host.World;
         if (audio is not null)
         {
             world.Audio = audio;
         }
-        input = new DesktopInput(world);
+        input = new DesktopInput(world, overlay);
         if (setup is not null)
         {
             setup(world);
@@ -160,8 +178,10 @@ public sealed class DesktopApp : IDisposable
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         ApplyDisplaySettings(world);
+        var delta = Raylib.GetFrameTime();
         input!.Poll();
-        Host.Step(Raylib.GetFrameTime());
+        overlay.Update(delta);
+        Host.Step(delta);
         audio?.Update();
         Raylib.BeginDrawing();
         drawer!.Draw(world);
@@ -223,6 +243,8 @@ public sealed class DesktopApp : IDisposable
         // The world commits the save as it shuts down.
         host?.Dispose();
         host = null;
+        adNetwork?.Dispose();
+        adNetwork = null;
         drawer?.Dispose();
         worldRenderer?.Dispose();
         audio?.Dispose();

@@ -12,7 +12,7 @@ internal sealed class WindowDriver : IDisposable
 {
     private readonly DesktopApp app;
 
-    public WindowDriver(Action<World> setup)
+    public WindowDriver(Action<World>? setup)
     {
         app = DisplayFixture.App;
         app.StartWorld(setup);

@@ -12,20 +12,34 @@ namespace CashHaul.Desktop.Input;
 /// </summary>
 internal sealed class DesktopInput
 {
-    private static readonly KeyboardKey[] WatchedKeys = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).ToArray();
+    private readonly HashSet<KeyboardKey> held = new();
+    private readonly List<KeyboardKey> released = new();
     private readonly World world;
+    private readonly Services.AdOverlay overlay;
     private Vector2 last;
     private bool pressed;
 
-    public DesktopInput(World world)
+    public DesktopInput(World world, Services.AdOverlay overlay)
     {
         this.world = world;
+        this.overlay = overlay;
     }
 
     public void Poll()
     {
         var height = Raylib.GetScreenHeight();
         var raw = Raylib.GetMousePosition();
+        if (overlay.IsActive)
+        {
+            // An ad covers the game: the pointer is the ad's, and a press in progress is let go.
+            if (pressed)
+            {
+                pressed = false;
+                UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Up, new Vector2(raw.X, height - raw.Y));
+            }
+            overlay.Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), raw, Raylib.GetScreenWidth(), height);
+            return;
+        }
         var position = new Vector2(raw.X, height - raw.Y);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pressed)
         {
@@ -48,16 +62,24 @@ internal sealed class DesktopInput
             UiEventSystem.Of(world)?.QueueScroll(position, wheel);
         }
 
-        foreach (var key in WatchedKeys)
+        // The press queue catches taps shorter than a frame, which the key state alone would miss.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(key))
-            {
-                world.Keys.Queue(key.ToString(), down: true);
-            }
-            else if (Raylib.IsKeyReleased(key))
+            world.Keys.Queue(key.ToString(), down: true);
+            held.Add(key);
+        }
+        foreach (var key in held)
+        {
+            if (!Raylib.IsKeyDown(key))
             {
                 world.Keys.Queue(key.ToString(), down: false);
+                released.Add(key);
             }
         }
+        foreach (var key in released)
+        {
+            held.Remove(key);
+        }
+        released.Clear();
     }
 }

@@ -8,11 +8,15 @@ namespace CashHaul.Desktop.Rendering;
 internal sealed class FrameDrawer : IDisposable
 {
     private readonly WorldRenderer world;
-    private readonly UiDrawer ui = new();
+    private readonly FontLibrary fonts = new();
+    private readonly UiDrawer ui;
+    private readonly Services.AdOverlay overlay;
 
-    public FrameDrawer(WorldRenderer world)
+    public FrameDrawer(WorldRenderer world, Services.AdOverlay overlay)
     {
         this.world = world;
+        this.overlay = overlay;
+        ui = new UiDrawer(fonts);
     }
 
     public void Draw(World w)
@@ -21,9 +25,14 @@ internal sealed class FrameDrawer : IDisposable
         Raylib.ClearBackground(camera is null ? new Raylib_cs.Color(40, 44, 52, 255) : WorldRenderer.ToRaylib(camera.Background));
         world.Draw(w, camera);
         ui.Draw(w, camera);
+        overlay.Draw(fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public int UiCommandsDrawn => ui.DrawnCount;
 
-    public void Dispose() => ui.Dispose();
+    public void Dispose()
+    {
+        ui.Dispose();
+        fonts.Dispose();
+    }
 }

@@ -16,10 +16,15 @@ internal sealed class UiDrawer : IDisposable
 {
     private const int RadialSegments = 48;
     private readonly UiRenderer collector = new();
-    private readonly FontLibrary fonts = new();
+    private readonly FontLibrary fonts;
     private readonly SpriteCache sprites = new();
     private readonly List<string> lines = new();
     private UiRect? clip;
+
+    public UiDrawer(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+    }
 
     public int DrawnCount { get; private set; }
 
@@ -57,11 +62,7 @@ internal sealed class UiDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose()
-    {
-        fonts.Dispose();
-        sprites.Dispose();
-    }
+    public void Dispose() => sprites.Dispose();
 
     private void SetClip(UiRect? wanted)
     {
