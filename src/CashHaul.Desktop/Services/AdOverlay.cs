@@ -146,6 +146,11 @@ internal sealed class AdOverlay
         Centered(fonts.Regular, "Triple gold from every safe", textTop + 58 * s, 26 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
         Centered(fonts.Regular, "this weekend in Cash Haul!", textTop + 90 * s, 26 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
 
+        var cta = new Rectangle(card.X + card.Width * 0.2f, card.Y + card.Height - 96 * s, card.Width * 0.6f, 64 * s);
+        Raylib.DrawRectangleRounded(cta with { Y = cta.Y + 6 * s }, 0.5f, 12, new Color(24, 120, 60, 255));
+        Raylib.DrawRectangleRounded(cta, 0.5f, 12, new Color(52, 199, 89, 255));
+        Centered(fonts.Bold, "PLAY NOW", cta.Y + 16 * s, 32 * s, Color.White, cta.X + cta.Width / 2);
+
         // The "Ad" tag and the countdown ring.
         Raylib.DrawRectangleRounded(new Rectangle(24 * s, 30 * s, 58 * s, 34 * s), 0.5f, 8, new Color(255, 255, 255, 60));
         Centered(fonts.Bold, "AD", 34 * s, 24 * s, Color.White, 53 * s);
