@@ -39,6 +39,7 @@ public sealed class HeadlessHost : IDisposable
         World.SetService(Assets);
         AnimationData.TextLoader = Assets.LoadText;
         AnimationSystem.Install(World);
+        Physics.PhysicsWorld.Install(World);
         Ui = UiEventSystem.Install(World);
         HeadlessServices.Install(World);
         foreach (var (type, service) in Options.Services)
