@@ -35,6 +35,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void OnStart() => InitClient();
 
+    /// <summary>The per-frame work of the player (the skills' step follows it once they exist).</summary>
+    protected override void OnUpdate() => Player.PlayerMgr.Instance.OnUpdate();
+
     /// <summary>Loading state, the reference tables, then the managers.</summary>
     private void InitClient()
     {
@@ -59,6 +62,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SignMgr.Instance.Init();
         Money.CapacityMgr.Instance.Init();
         SettingsMgr.Instance.Init();
+        Player.PlayerMgr.Instance.Init();
+        Camera.CameraMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Battle);
     }
 

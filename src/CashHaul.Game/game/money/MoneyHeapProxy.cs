@@ -1,0 +1,60 @@
+using System.Numerics;
+using CashHaul.Engine.Physics;
+using CashHaul.Engine.Scene;
+using CashHaul.Game.Player;
+
+namespace CashHaul.Game.Money;
+
+/// <summary>
+/// A group of money stacks whose colliders are on only while the character is within reach, so far
+/// stacks neither touch the sensor nor cost physics time.
+/// </summary>
+public sealed class MoneyHeapProxy : Component
+{
+    /// <summary>Distance from the heap at which its stacks come alive.</summary>
+    public const float REACH = 5f;
+
+    private bool isClose;
+
+    public bool IsClose => isClose;
+
+    protected override void OnUpdate()
+    {
+        if (PlayerMgr.Instance.GetPlayer() is not { } player)
+        {
+            return;
+        }
+        var distance = Vector3.Distance(Transform.Position, player.Position);
+        if (!isClose && distance <= REACH)
+        {
+            EnableCollider(true);
+            isClose = true;
+        }
+        if (isClose && distance > REACH)
+        {
+            EnableCollider(false);
+            isClose = false;
+        }
+    }
+
+    /// <summary>Switches the colliders of the heap's children and of their children.</summary>
+    public void EnableCollider(bool enable)
+    {
+        foreach (var child in Transform.Children)
+        {
+            SetCollider(child, enable);
+            foreach (var grandchild in child.Children)
+            {
+                SetCollider(grandchild, enable);
+            }
+        }
+    }
+
+    private static void SetCollider(Transform node, bool enable)
+    {
+        if (node.SceneObject.GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = enable;
+        }
+    }
+}

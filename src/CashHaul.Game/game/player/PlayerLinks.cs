@@ -1,0 +1,57 @@
+using CashHaul.Engine.Scene;
+
+namespace CashHaul.Game.Player;
+
+/// <summary>
+/// What the character asks of the parts of the game that answer elsewhere: the level layout, the play
+/// flow, the skills, the upgrades and the masks. Each member names the part that answers it; until that
+/// part exists it gives the answer of a game where the part has nothing to say (no skill runs, no
+/// anchor, the level goes on). A character holds one of these and tests may hand it another.
+/// </summary>
+public class PlayerLinks
+{
+    // AdSkillMgr.CheckSkill answers this: whether a skill of the type runs now.
+    public virtual bool CheckSkill(SkillType type) => false;
+
+    // MaskProxy.EnableMask(MaskMgr.GetInUse()) answers this, once the DefaultMask object is handed over.
+    public virtual void ShowMaskInUse(SceneObject character)
+    {
+    }
+
+    // MaskProxy.EnableMask answers this: show the mask of this index.
+    public virtual void EnableMask(SceneObject character, int index)
+    {
+    }
+
+    // BGMgr.levelUpPoint (upgrade shop) and BGMgr.shopPoint (mask shop) answer this.
+    public virtual Transform? ShopPoint(bool levelUp) => null;
+
+    // BGMgr.collectPoint answers this: where sold notes land in the car.
+    public virtual Transform? CarCollectPoint() => null;
+
+    // BGMgr.CreateMoneyText answers this: the "+$" popup over the car.
+    public virtual void CreateMoneyText(int amount)
+    {
+    }
+
+    // AdSkillProxy.skillType answers this: the skill a pick-up offers.
+    public virtual SkillType? PickupSkill(SceneObject pickup) => null;
+
+    // BGMgr.SkillGet answers this: the pick-up leaves the level's list.
+    public virtual void SkillGet(SceneObject pickup)
+    {
+    }
+
+    // UpgradeMgr.UnlimitPower answers this: the collect level follows the Power skill.
+    public virtual void UnlimitPower()
+    {
+    }
+
+    // BattleMgr.canGameOver answers this: the level's last stack has been emptied.
+    public virtual bool CanGameOver() => false;
+
+    // BattleMgr.GameOver(true) answers this: the level is won.
+    public virtual void BattleWon()
+    {
+    }
+}

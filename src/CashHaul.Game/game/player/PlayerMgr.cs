@@ -1,0 +1,180 @@
+using System.Numerics;
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.UI;
+using CashHaul.Game.Framework;
+using CashHaul.Game.Money;
+
+namespace CashHaul.Game.Player;
+
+/// <summary>
+/// Owns the character: makes it from the "Player" template, turns the play screen's pointer messages
+/// into steering, keeps the mask choice keys and forwards the other parts' requests to the character.
+/// </summary>
+public sealed class PlayerMgr : Singleton<PlayerMgr>
+{
+    public static readonly string CUR_MASK_INDEX = "CurMaskIndex";
+    public static readonly string HAS_MASK = "HasMask";
+
+    private int m_curMaskIndex;
+    private bool m_hasMask;
+    private bool canCtrl;
+    private SceneObject? playerGO;
+    private PlayerProxy? proxy;
+    private Vector2 firstPos;
+    private Vector2 curPos;
+
+    public int CurMaskIndex
+    {
+        get => m_curMaskIndex;
+        set
+        {
+            m_curMaskIndex = value;
+            LocalSave.SetInt(CUR_MASK_INDEX, value);
+        }
+    }
+
+    public bool HasMask
+    {
+        get => m_hasMask;
+        set
+        {
+            m_hasMask = value;
+            LocalSave.SetBool(HAS_MASK, value);
+        }
+    }
+
+    /// <summary>Whether pointer messages steer the character now.</summary>
+    public bool CanCtrl => canCtrl;
+
+    /// <summary>The character component, while the character exists.</summary>
+    public PlayerProxy? Proxy => proxy.IsAlive() ? proxy : null;
+
+    public void Init()
+    {
+        m_curMaskIndex = LocalSave.GetInt(CUR_MASK_INDEX, 0);
+        m_hasMask = LocalSave.GetBool(HAS_MASK, false);
+        InitPlayer();
+        InitMsg();
+    }
+
+    /// <summary>Makes the character from its template at the world origin, facing forward.</summary>
+    public void InitPlayer()
+    {
+        var template = LocalAssetMgr.Instance.Load_Prefab("Player");
+        playerGO = template?.Instantiate(null, Vector3.Zero, Vector3.Zero);
+        proxy = playerGO?.GetComponent<PlayerProxy>();
+        if (playerGO is not null && proxy is null)
+        {
+            Log.Error("Player has no PlayerProxy");
+        }
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.StartBattle, StartBattle);
+        Send.RegisterMsg(SendType.TotalReset, TotalReset);
+        Send.RegisterMsg(SendType.CtrlDown, CtrlDown);
+        Send.RegisterMsg(SendType.CtrlDrag, CtrlDrag);
+        Send.RegisterMsg(SendType.CtrlUp, CtrlUp);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.StartBattle, StartBattle);
+        Send.UnregisterMsg(SendType.TotalReset, TotalReset);
+        Send.UnregisterMsg(SendType.CtrlDown, CtrlDown);
+        Send.UnregisterMsg(SendType.CtrlDrag, CtrlDrag);
+        Send.UnregisterMsg(SendType.CtrlUp, CtrlUp);
+    }
+
+    public void StartBattle(object[] _objs) => canCtrl = true;
+
+    /// <summary>Replaces the character with a fresh one at the origin; steering stays as it was.</summary>
+    public void TotalReset(object[] _objs)
+    {
+        if (playerGO.IsAlive())
+        {
+            playerGO!.World.Destroy(playerGO);
+        }
+        InitPlayer();
+    }
+
+    /// <summary>The per-frame step, driven by the start-up object: the key A adds 100 units as a shortcut.</summary>
+    public void OnUpdate()
+    {
+        if (canCtrl && World.Current is { } world && world.Keys.WasPressed("A"))
+        {
+            Proxy?.AddCapacity(100, MoneyType.Money);
+        }
+    }
+
+    public void CtrlDown(object[] _objs)
+    {
+        var e = (PointerEvent)_objs[0];
+        if (!canCtrl || Proxy is not { } p)
+        {
+            return;
+        }
+        firstPos = e.Position;
+        p.SetAnim("Run");
+        p.RefreshFX(true);
+    }
+
+    public void CtrlDrag(object[] _objs)
+    {
+        var e = (PointerEvent)_objs[0];
+        if (!canCtrl || Proxy is not { } p)
+        {
+            return;
+        }
+        curPos = e.Position;
+        p.SetAnim("Run");
+        var drag = curPos - firstPos;
+        p.Move(new Vector3(drag.X, drag.Y, 0f));
+    }
+
+    public void CtrlUp(object[] _objs)
+    {
+        _ = (PointerEvent)_objs[0];
+        if (!canCtrl)
+        {
+            return;
+        }
+        firstPos = Vector2.Zero;
+        curPos = Vector2.Zero;
+        Proxy?.ResetMove();
+    }
+
+    /// <summary>The character's node: the camera and the money heaps read its position.</summary>
+    public Transform? GetPlayer() => playerGO.IsAlive() ? playerGO!.Transform : null;
+
+    public void SetCanCtrl(bool value) => canCtrl = value;
+
+    /// <summary>Where collected notes fly to.</summary>
+    public Transform? GetCollectPoint() => Proxy?.GetCollectPoint();
+
+    public void AddCapacity(int count, MoneyType type) => Proxy?.AddCapacity(count, type);
+
+    public void RefreshSkill(SkillType type) => Proxy?.RefreshSkill(type);
+
+    public void DecreseInCount(string stackTag) => Proxy?.DecreseInCount(stackTag);
+
+    public void RefreshFX(SkillType type, bool enable) => Proxy?.RefreshFX(type, enable);
+
+    public void RefreshObstacle(SceneObject obj) => Proxy?.RefreshObstacle(obj);
+
+    public void ResetSpeed() => Proxy?.RefreshSpeed();
+
+    /// <summary>The level is over: steering off, the character stops for good.</summary>
+    public void GameOver()
+    {
+        canCtrl = false;
+        if (Proxy is { } p)
+        {
+            p.ResetMove();
+            p.canMove = false;
+        }
+    }
+}
