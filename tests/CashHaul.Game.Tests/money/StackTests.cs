@@ -169,6 +169,21 @@ public sealed class StackTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_a_stack_stops_its_flow_even_when_full_so_it_never_feeds_a_character_that_walked_away()
+    {
+        var stack = PlayerRig.Stack<MoneyStackRank0>(10, "Money1", new Vector3(10, 0, 0));
+        stack.Links = new FakeStackLinks { CollectLevel = 9 };
+        rig.Proxy.OnRigTriggerEnter(stack.SceneObject);
+        CapacityMgr.Instance.CurCapacity = 400; // filled by another stack before this one's next note
+        rig.Proxy.OnRigTriggerExit(stack.SceneObject);
+        CapacityMgr.Instance.CurCapacity = 0; // sold elsewhere
+        rig.Step(10);
+        Assert.False(stack.IsFlowing);
+        Assert.Equal(10, stack.Count);
+        Assert.Equal(0, rig.Carried);
+    }
+
+    [Fact]
     public void An_emptied_stack_leaves_the_tier_and_the_obstacles_asks_the_level_once_while_still_active_then_hides()
     {
         var stack = PlayerRig.Stack<MoneyStackRank0>(3, "Money2", new Vector3(10, 0, 0), layer: 9);

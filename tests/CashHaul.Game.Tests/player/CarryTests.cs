@@ -129,13 +129,18 @@ public sealed class CarryTests : IDisposable
         spot.Transform.Position = new Vector3(2, 0, 3);
         rig.Links.LevelUpPoint = spot.Transform;
         rig.Links.ShopSpot = spot.Transform;
+        rig.Proxy.AddCapacity(10, MoneyType.Money);
         rig.StartBattle();
         rig.Steer(100, 0);
         rig.Step(5);
+        var trail = rig.Player.Find("Ctrl/FxMoney")!.SceneObject.GetComponent<Engine.Animation.Particles>()!;
+        Assert.True(trail.IsEmitting);
 
-        rig.Proxy.OnRigTriggerEnter(new SceneObject(tag) { Tag = tag });
+        var point = new SceneObject(tag) { Tag = tag };
+        rig.Proxy.OnRigTriggerEnter(point);
         Assert.False(PlayerMgr.Instance.CanCtrl);
         Assert.False(rig.Proxy.IsMove);
+        Assert.False(trail.IsEmitting);
         rig.Drag(270, 900); // ignored while in the shop
         rig.Step(20);
         Assert.DoesNotContain(rig.Sent, m => m.Kind == SendType.EnableUI);
@@ -145,5 +150,8 @@ public sealed class CarryTests : IDisposable
         var open = Assert.Single(rig.Sent, m => m.Kind == SendType.EnableUI);
         Assert.Equal(shop, (ShopType)open.Payload[0]);
         Assert.Equal(true, open.Payload[1]);
+
+        rig.Proxy.OnRigTriggerExit(point); // walking off the point after the shop closed
+        Assert.True(trail.IsEmitting);
     }
 }
