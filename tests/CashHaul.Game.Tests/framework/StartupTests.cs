@@ -24,6 +24,9 @@ public sealed class StartupTests
         Assert.True(Launch.Instance.SceneObject.SurvivesSceneChange);
         Assert.Equal(-1, host.World.Screen.SleepTimeout);
         Assert.Equal(0, host.World.Screen.VSyncCount);
+        // The scene's own camera rig is the camera manager: none is made on the side.
+        Assert.Equal("CameraRig", CashHaul.Game.Camera.CameraMgr.Instance.SceneObject.Name);
+        Assert.DoesNotContain(host.Capture.Messages(LogLevel.Warning), m => m.StartsWith("has instance destory", StringComparison.Ordinal));
     }
 
     [Fact]
