@@ -49,7 +49,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 break;
             case GameState.Battle:
                 WindowMgr.Instance.OpenWindow("BattleWindow");
-                // BattleMgr.StartBattle() follows the battle window once the play manager exists.
+                Level.BattleMgr.Instance.StartBattle();
                 break;
             case GameState.GameOver:
                 WindowMgr.Instance.OpenWindow("GameOverWindow");

@@ -62,6 +62,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SignMgr.Instance.Init();
         Money.CapacityMgr.Instance.Init();
         SettingsMgr.Instance.Init();
+        Level.LevelMgr.Instance.Init();
         Player.PlayerMgr.Instance.Init();
         Camera.CameraMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Battle);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashHaul.Game.Level;
 
 namespace CashHaul.Game.Money;
 
@@ -20,12 +21,8 @@ public class StackLinks
     public virtual float GetSkillProbability() => 0.05f;
 
     // BGMgr.CreateSkill answers this: place a skill pick-up at a world position.
-    public virtual void CreateSkill(Vector3 position)
-    {
-    }
+    public virtual void CreateSkill(Vector3 position) => BGMgr.Instance.CreateSkill(position);
 
     // BGMgr.CheckLevel answers this: whether the emptied stack was the level's last.
-    public virtual void CheckLevel()
-    {
-    }
+    public virtual void CheckLevel() => BGMgr.Instance.CheckLevel();
 }

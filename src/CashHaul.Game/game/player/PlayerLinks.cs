@@ -1,4 +1,5 @@
 using CashHaul.Engine.Scene;
+using CashHaul.Game.Level;
 
 namespace CashHaul.Game.Player;
 
@@ -24,23 +25,19 @@ public class PlayerLinks
     }
 
     // BGMgr.levelUpPoint (upgrade shop) and BGMgr.shopPoint (mask shop) answer this.
-    public virtual Transform? ShopPoint(bool levelUp) => null;
+    public virtual Transform? ShopPoint(bool levelUp) => levelUp ? BGMgr.Instance.levelUpPoint : BGMgr.Instance.shopPoint;
 
     // BGMgr.collectPoint answers this: where sold notes land in the car.
-    public virtual Transform? CarCollectPoint() => null;
+    public virtual Transform? CarCollectPoint() => BGMgr.Instance.collectPoint;
 
     // BGMgr.CreateMoneyText answers this: the "+$" popup over the car.
-    public virtual void CreateMoneyText(int amount)
-    {
-    }
+    public virtual void CreateMoneyText(int amount) => BGMgr.Instance.CreateMoneyText(amount);
 
     // AdSkillProxy.skillType answers this: the skill a pick-up offers.
     public virtual SkillType? PickupSkill(SceneObject pickup) => null;
 
     // BGMgr.SkillGet answers this: the pick-up leaves the level's list.
-    public virtual void SkillGet(SceneObject pickup)
-    {
-    }
+    public virtual void SkillGet(SceneObject pickup) => BGMgr.Instance.SkillGet(pickup);
 
     // UpgradeMgr.UnlimitPower answers this: the collect level follows the Power skill.
     public virtual void UnlimitPower()
@@ -48,10 +45,8 @@ public class PlayerLinks
     }
 
     // BattleMgr.canGameOver answers this: the level's last stack has been emptied.
-    public virtual bool CanGameOver() => false;
+    public virtual bool CanGameOver() => BattleMgr.Instance.canGameOver;
 
     // BattleMgr.GameOver(true) answers this: the level is won.
-    public virtual void BattleWon()
-    {
-    }
+    public virtual void BattleWon() => BattleMgr.Instance.GameOver(true);
 }

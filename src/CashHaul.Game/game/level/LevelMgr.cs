@@ -1,0 +1,57 @@
+using CashHaul.Game.Framework;
+
+namespace CashHaul.Game.Level;
+
+/// <summary>
+/// Keeps the level number, which picks one of the six level templates in a cycle, and the count of
+/// levels reached since the first install, which names the level in analytics and the rating prompt.
+/// </summary>
+public sealed class LevelMgr : Singleton<LevelMgr>
+{
+    public readonly int maxLevel = 6;
+    public static readonly string LEVEL = "Level";
+    public static readonly string LOG_LEVEL = "LogLevel";
+
+    private int m_level;
+    private int m_logLevel;
+
+    /// <summary>The template number, 1 to <see cref="maxLevel"/>; assigning saves it.</summary>
+    public int Level
+    {
+        get => m_level;
+        set
+        {
+            m_level = value;
+            LocalSave.SetInt(LEVEL, value);
+        }
+    }
+
+    /// <summary>Levels reached counted from the first install, never wrapping; assigning saves it.</summary>
+    public int LogLevel
+    {
+        get => m_logLevel;
+        set
+        {
+            m_logLevel = value;
+            LocalSave.SetInt(LOG_LEVEL, value);
+        }
+    }
+
+    /// <summary>Reads both numbers (1 on a fresh install) and writes them back, so both keys exist.</summary>
+    public void Init()
+    {
+        Level = LocalSave.GetInt(LEVEL, 1);
+        LogLevel = LocalSave.GetInt(LOG_LEVEL, 1);
+    }
+
+    /// <summary>On to the next level: the template wraps after the last one, the count goes on.</summary>
+    public void LevelUp()
+    {
+        Level = m_level + 1;
+        LogLevel = m_logLevel + 1;
+        if (m_level > maxLevel)
+        {
+            Level = 1;
+        }
+    }
+}
