@@ -64,6 +64,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SettingsMgr.Instance.Init();
         Level.LevelMgr.Instance.Init();
         Player.PlayerMgr.Instance.Init();
+        Level.BGMgr.Instance.Init();
         Camera.CameraMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Battle);
     }
