@@ -3,6 +3,7 @@ using CashHaul.Engine.Scene;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Player;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Tests.Player;
 

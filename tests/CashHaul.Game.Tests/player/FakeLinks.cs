@@ -1,5 +1,6 @@
 using CashHaul.Engine.Scene;
 using CashHaul.Game.Player;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Tests.Player;
 

@@ -1,5 +1,6 @@
 using CashHaul.Engine.Scene;
 using CashHaul.Game.Level;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Player;
 

@@ -5,6 +5,7 @@ using CashHaul.Engine.Scene;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Player;
 

@@ -8,6 +8,7 @@ using CashHaul.Engine.Tweening;
 using CashHaul.Game.Camera;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Player;
 

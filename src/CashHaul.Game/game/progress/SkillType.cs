@@ -1,4 +1,4 @@
-namespace CashHaul.Game.Player;
+namespace CashHaul.Game.Progress;
 
 /// <summary>The timed skills an advertisement grants: faster walking, more capacity, top collecting power.</summary>
 public enum SkillType

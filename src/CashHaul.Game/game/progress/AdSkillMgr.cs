@@ -1,0 +1,131 @@
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Scene;
+using CashHaul.Game.Framework;
+using CashHaul.Game.Player;
+using CashHaul.Game.UI;
+
+namespace CashHaul.Game.Progress;
+
+/// <summary>
+/// The advertisement skills: when an emptied stack may leave a pick-up (a chance, then a cooldown after
+/// each one placed), which skill the next pick-up offers, the skill timers of the play screen, and
+/// whether a skill runs now. A grant adds a timer, or extends the one of its type.
+/// </summary>
+public sealed class AdSkillMgr : Singleton<AdSkillMgr>
+{
+    /// <summary>Chance that an emptied stack leaves a pick-up while the cooldown allows one.</summary>
+    public const float SKILL_PROBABILITY = 0.05f;
+
+    /// <summary>Seconds one grant of a skill lasts.</summary>
+    public const float MAX_SKILL_TIME = 60f;
+
+    /// <summary>Seconds after a pick-up has appeared before the next may appear.</summary>
+    public const float SKILL_CD = 20f;
+
+    /// <summary>Seconds a pick-up waits before it vanishes.</summary>
+    public const float AUTO_RECYCLR_TIME = 30f;
+
+    /// <summary>The skill timers, at most one per type, in the order first granted; ended ones stay, hidden.</summary>
+    public readonly List<SkillUIProxy> skillUIList = new();
+
+    /// <summary>Seconds left of the cooldown.</summary>
+    public float skillCDTimer = SKILL_CD;
+
+    /// <summary>Pick-ups placed since the app started; the next one's skill follows from it.</summary>
+    public int beforeSkillIndex;
+
+    /// <summary>A pick-up may appear now; placing one clears it and starts the cooldown.</summary>
+    public bool CanCreateSkill { get; set; } = true;
+
+    public void Init()
+    {
+        skillCDTimer = SKILL_CD;
+        skillUIList.Clear();
+        InitMsg();
+    }
+
+    public void InitMsg() => Send.RegisterMsg(SendType.TotalReset, TotalReset);
+
+    public void ClearMsg() => Send.UnregisterMsg(SendType.TotalReset, TotalReset);
+
+    /// <summary>The per-frame step, driven by the start-up object after the player's: the cooldown, then every timer.</summary>
+    public void Update()
+    {
+        if (!CanCreateSkill)
+        {
+            skillCDTimer -= World.Current?.Time.DeltaTime ?? 0f;
+            if (skillCDTimer <= 0f)
+            {
+                CanCreateSkill = true;
+                skillCDTimer = SKILL_CD;
+            }
+        }
+        // A timer that ends may refresh the character, which never adds timers: the list is stable here.
+        for (var i = 0; i < skillUIList.Count; i++)
+        {
+            skillUIList[i].Update();
+        }
+    }
+
+    /// <summary>The level is thrown away: every skill ends with it. Cooldown and type rotation carry on.</summary>
+    public void TotalReset(object[] _objs)
+    {
+        for (var i = 0; i < skillUIList.Count; i++)
+        {
+            skillUIList[i].ResetSkill();
+        }
+    }
+
+    public float GetSkillProbability() => SKILL_PROBABILITY;
+
+    public float GetMaxTime() => MAX_SKILL_TIME;
+
+    public float GetAutoRecycleTime() => AUTO_RECYCLR_TIME;
+
+    /// <summary>True when no timer of the type exists yet, running or ended.</summary>
+    public bool CheckUIList(SkillType _type)
+    {
+        foreach (var ui in skillUIList)
+        {
+            if (ui.Type == _type)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The first grant of a type: a timer of 60 s on the given timer item, and the character's effect on.</summary>
+    public void AddSkill(SceneObject go, SkillType type)
+    {
+        skillUIList.Add(new SkillUIProxy(go, type));
+        PlayerMgr.Instance.RefreshFX(type, true);
+    }
+
+    /// <summary>A later grant: the type's timer gains 60 s (an ended one starts again from 60 s).</summary>
+    public void RefreshTimer(SkillType type)
+    {
+        foreach (var ui in skillUIList)
+        {
+            if (ui.Type == type)
+            {
+                ui.RefreshTimer();
+                PlayerMgr.Instance.RefreshFX(type, true);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether a skill of the type runs now.</summary>
+    public bool CheckSkill(SkillType type)
+    {
+        foreach (var ui in skillUIList)
+        {
+            if (ui.Type == type && ui.CanCountSkill)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using CashHaul.Game.Framework;
+
+namespace CashHaul.Game.Progress;
+
+/// <summary>One upgrade of the stand: its table row, the purchases made so far and the price of the next one.</summary>
+public sealed class UpgradeItemInfo
+{
+    /// <summary>Prefix of the per-upgrade key; the UpgradeID follows it.</summary>
+    public static readonly string UPGRADE_LEVEL_KEY = "UpgradeLevel";
+
+    /// <summary>Purchases made so far, 0 to the manager's maximum.</summary>
+    public int level;
+
+    public readonly RefUpgrade refUpgrade;
+
+    /// <summary>Gold the next purchase costs.</summary>
+    public int price;
+
+    public UpgradeItemInfo(RefUpgrade row)
+    {
+        refUpgrade = row;
+        Refresh();
+    }
+
+    private string LevelKey => UPGRADE_LEVEL_KEY + refUpgrade.UpgradeID.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Reloads the level from the store; the price grows by PriceGrow × n from level n − 1 to n.</summary>
+    public void Refresh()
+    {
+        level = LocalSave.GetInt(LevelKey, 0);
+        price = refUpgrade.DefaultPrice;
+        for (var i = 1; i <= level; i++)
+        {
+            price += i * refUpgrade.PriceGrow;
+        }
+    }
+
+    /// <summary>One purchase: the gold goes, the level rises and is saved, the effect applies, the next price follows.</summary>
+    public void LevelUp()
+    {
+        Send.SendMsg(SendType.BuySth, [price]);
+        level += 1;
+        LocalSave.SetInt(LevelKey, level);
+        UpgradeMgr.Instance.ApplyUpgrade(refUpgrade.UpgradeID);
+        Refresh();
+        Send.SendMsg(SendType.UpgradeSuccess, [level]);
+    }
+}

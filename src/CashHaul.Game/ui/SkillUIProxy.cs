@@ -1,0 +1,130 @@
+using System.Globalization;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.UI;
+using CashHaul.Game.Framework;
+using CashHaul.Game.Money;
+using CashHaul.Game.Player;
+using CashHaul.Game.Progress;
+
+namespace CashHaul.Game.UI;
+
+/// <summary>
+/// The play screen's timer of one granted skill: shows the skill's icon and the time left as mm:ss,
+/// counts down each frame and, at zero, ends the skill and hides itself. It is kept for reuse by the
+/// next grant of the same skill.
+/// </summary>
+public sealed class SkillUIProxy
+{
+    private readonly SceneObject go;
+    private readonly Transform? iconRoot;
+    private readonly Label? txtTime;
+
+    public SkillUIProxy(SceneObject item, SkillType type)
+    {
+        go = item;
+        Type = type;
+        Timer = AdSkillMgr.Instance.GetMaxTime();
+        iconRoot = Util.GetChildControl<Transform>(go, "IconRoot");
+        txtTime = Util.GetChildControl<Label>(go, "txtTime");
+        SetData();
+    }
+
+    /// <summary>The timer item on the play screen.</summary>
+    public SceneObject Go => go;
+
+    public SkillType Type { get; }
+
+    /// <summary>Seconds left.</summary>
+    public float Timer { get; private set; }
+
+    /// <summary>The skill runs and counts down.</summary>
+    public bool CanCountSkill { get; private set; }
+
+    /// <summary>The time text shown now.</summary>
+    public string TimeText => txtTime?.Text ?? CaculateTime();
+
+    public void SetData()
+    {
+        CanCountSkill = true;
+        if (iconRoot is not null)
+        {
+            for (var i = 0; i < iconRoot.ChildCount; i++)
+            {
+                iconRoot.GetChild(i).SceneObject.SetActive(i == (int)Type);
+            }
+        }
+        ShowTime();
+        go.SetActive(true);
+    }
+
+    /// <summary>The time left, rounded up to whole seconds, as minutes and seconds of two digits each.</summary>
+    public string CaculateTime()
+    {
+        var s = (int)MathF.Ceiling(Timer);
+        return (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The per-frame step, driven by the skill manager.</summary>
+    public void Update()
+    {
+        if (!CanCountSkill)
+        {
+            return;
+        }
+        Timer -= World.Current?.Time.DeltaTime ?? 0f;
+        ShowTime();
+        if (Timer <= 0f)
+        {
+            ResetSkill();
+        }
+    }
+
+    /// <summary>Ends the skill: the character and the quantity it lifted go back, the item hides.</summary>
+    public void ResetSkill()
+    {
+        CanCountSkill = false;
+        Timer = 0f;
+        PlayerMgr.Instance.RefreshSkill(Type);
+        ClearData();
+        switch (Type)
+        {
+            case SkillType.Power:
+                UpgradeMgr.Instance.ResetCollect();
+                break;
+            case SkillType.Capacity:
+                CapacityMgr.Instance.ResetCapacity();
+                Send.SendMsg(SendType.ResetCapacity, Send.Empty);
+                break;
+            case SkillType.Speed:
+                PlayerMgr.Instance.ResetSpeed();
+                break;
+        }
+        PlayerMgr.Instance.RefreshFX(Type, false);
+    }
+
+    /// <summary>Another grant: a running skill is extended by a full duration, an ended one starts again.</summary>
+    public void RefreshTimer()
+    {
+        go.SetActive(true);
+        CanCountSkill = true;
+        Timer += AdSkillMgr.Instance.GetMaxTime();
+        ShowTime();
+    }
+
+    public void ClearData()
+    {
+        if (go.IsAlive())
+        {
+            go.SetActive(false);
+        }
+    }
+
+    private void ShowTime()
+    {
+        if (txtTime is not null)
+        {
+            txtTime.Text = CaculateTime();
+        }
+    }
+}
