@@ -29,6 +29,41 @@ internal sealed class WindowDriver : IDisposable
         }
     }
 
+    /// <summary>Pumps frames until the condition holds; fails the test when it never does.</summary>
+    public void PumpUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+            app.RunFrame();
+        }
+        Assert.True(condition(), $"still waiting after {maxFrames} frames");
+    }
+
+    /// <summary>
+    /// Saves the window as OUT/name.ppm when CASHHAUL_TEST_SHOTS names a folder, so a developer can
+    /// look at what a test saw; does nothing otherwise.
+    /// </summary>
+    public void Snapshot(string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("CASHHAUL_TEST_SHOTS");
+        if (string.IsNullOrEmpty(folder))
+        {
+            return;
+        }
+        Directory.CreateDirectory(folder);
+        var shot = Capture();
+        using var file = File.Create(Path.Combine(folder, name + ".ppm"));
+        file.Write(System.Text.Encoding.ASCII.GetBytes($"P6 {shot.Width} {shot.Height} 255\n"));
+        for (var i = 0; i < shot.Rgba.Length; i += 4)
+        {
+            file.Write(shot.Rgba.AsSpan(i, 3));
+        }
+    }
+
     public Pixels Capture()
     {
         var (w, h, rgba) = app.Capture();
