@@ -35,8 +35,12 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void OnStart() => InitClient();
 
-    /// <summary>The per-frame work of the player (the skills' step follows it once they exist).</summary>
-    protected override void OnUpdate() => Player.PlayerMgr.Instance.OnUpdate();
+    /// <summary>The per-frame work of the player, then of the skills (pick-up cooldown and skill timers).</summary>
+    protected override void OnUpdate()
+    {
+        Player.PlayerMgr.Instance.OnUpdate();
+        Progress.AdSkillMgr.Instance.Update();
+    }
 
     /// <summary>Loading state, the reference tables, then the managers.</summary>
     private void InitClient()
@@ -58,6 +62,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         Money.CurrencyMgr.Instance.Init();
         ScoreMgr.Instance.Init();
         ShopMgr.Instance.Init();
+        Progress.MaskMgr.Instance.Init();
+        Progress.AdSkillMgr.Instance.Init();
+        Progress.UpgradeMgr.Instance.Init();
         TaskMgr.Instance.Init();
         SignMgr.Instance.Init();
         Money.CapacityMgr.Instance.Init();

@@ -59,9 +59,12 @@ public sealed class SkillUIProxy
     }
 
     /// <summary>The time left, rounded up to whole seconds, as minutes and seconds of two digits each.</summary>
-    public string CaculateTime()
+    public string CaculateTime() => FormatTime(Timer);
+
+    /// <summary>Seconds rounded up to whole ones, as "mm:ss": 59.2 s reads 01:00, 0.4 s reads 00:01.</summary>
+    public static string FormatTime(float seconds)
     {
-        var s = (int)MathF.Ceiling(Timer);
+        var s = (int)MathF.Ceiling(seconds);
         return (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 

@@ -224,12 +224,8 @@ public sealed class BGMgr : Singleton<BGMgr>
     }
 
     // AdSkillProxy.SetData answers this: the pick-up picks its skill type and starts its lifetime.
-    private static void SetSkillData(SceneObject skill)
-    {
-    }
+    private static void SetSkillData(SceneObject skill) => skill.GetComponent<Progress.AdSkillProxy>()?.SetData();
 
     // AdSkillMgr.CanCreateSkill = false answers this: the pick-up cooldown starts.
-    private static void StartSkillCooldown()
-    {
-    }
+    private static void StartSkillCooldown() => Progress.AdSkillMgr.Instance.CanCreateSkill = false;
 }

@@ -1,4 +1,5 @@
 using CashHaul.Game.Framework;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Money;
 
@@ -88,6 +89,6 @@ public sealed class CapacityMgr : Singleton<CapacityMgr>
         return k * 0.75f + 1.0f;
     }
 
-    // AdSkillMgr.CheckSkill(SkillType.Capacity) answers this once the skill manager exists; until then no skill runs.
-    private static bool CapacitySkillActive() => false;
+    // AdSkillMgr.CheckSkill(SkillType.Capacity) answers this: whether the Capacity skill runs now.
+    private static bool CapacitySkillActive() => AdSkillMgr.Instance.CheckSkill(SkillType.Capacity);
 }

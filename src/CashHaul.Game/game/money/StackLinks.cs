@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashHaul.Game.Level;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Money;
 
@@ -12,13 +13,13 @@ namespace CashHaul.Game.Money;
 public class StackLinks
 {
     // UpgradeMgr.FinCollectLevel answers this: the collect level bought, or 10 while the Power skill runs.
-    public virtual int FinCollectLevel() => 0;
+    public virtual int FinCollectLevel() => UpgradeMgr.Instance.FinCollectLevel;
 
     // AdSkillMgr.CanCreateSkill answers this: a skill pick-up may appear now.
-    public virtual bool CanCreateSkill() => false;
+    public virtual bool CanCreateSkill() => AdSkillMgr.Instance.CanCreateSkill;
 
     // AdSkillMgr.GetSkillProbability answers this: the chance that an emptied stack leaves a pick-up.
-    public virtual float GetSkillProbability() => 0.05f;
+    public virtual float GetSkillProbability() => AdSkillMgr.Instance.GetSkillProbability();
 
     // BGMgr.CreateSkill answers this: place a skill pick-up at a world position.
     public virtual void CreateSkill(Vector3 position) => BGMgr.Instance.CreateSkill(position);

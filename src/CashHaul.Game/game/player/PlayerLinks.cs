@@ -13,17 +13,22 @@ namespace CashHaul.Game.Player;
 public class PlayerLinks
 {
     // AdSkillMgr.CheckSkill answers this: whether a skill of the type runs now.
-    public virtual bool CheckSkill(SkillType type) => false;
+    public virtual bool CheckSkill(SkillType type) => AdSkillMgr.Instance.CheckSkill(type);
 
     // MaskProxy.EnableMask(MaskMgr.GetInUse()) answers this, once the DefaultMask object is handed over.
     public virtual void ShowMaskInUse(SceneObject character)
     {
+        if (character.GetComponentInChildren<MaskProxy>(includeInactive: true) is not { } maskProxy)
+        {
+            return;
+        }
+        maskProxy.defaultMask = character.GetComponentInChildren<DefaultMask>(includeInactive: true)?.SceneObject;
+        maskProxy.EnableMask(MaskMgr.Instance.GetInUse());
     }
 
     // MaskProxy.EnableMask answers this: show the mask of this index.
-    public virtual void EnableMask(SceneObject character, int index)
-    {
-    }
+    public virtual void EnableMask(SceneObject character, int index) =>
+        character.GetComponentInChildren<MaskProxy>(includeInactive: true)?.EnableMask(index);
 
     // BGMgr.levelUpPoint (upgrade shop) and BGMgr.shopPoint (mask shop) answer this.
     public virtual Transform? ShopPoint(bool levelUp) => levelUp ? BGMgr.Instance.levelUpPoint : BGMgr.Instance.shopPoint;
@@ -35,15 +40,13 @@ public class PlayerLinks
     public virtual void CreateMoneyText(int amount) => BGMgr.Instance.CreateMoneyText(amount);
 
     // AdSkillProxy.skillType answers this: the skill a pick-up offers.
-    public virtual SkillType? PickupSkill(SceneObject pickup) => null;
+    public virtual SkillType? PickupSkill(SceneObject pickup) => pickup.GetComponent<AdSkillProxy>()?.skillType;
 
     // BGMgr.SkillGet answers this: the pick-up leaves the level's list.
     public virtual void SkillGet(SceneObject pickup) => BGMgr.Instance.SkillGet(pickup);
 
     // UpgradeMgr.UnlimitPower answers this: the collect level follows the Power skill.
-    public virtual void UnlimitPower()
-    {
-    }
+    public virtual void UnlimitPower() => UpgradeMgr.Instance.UnlimitPower();
 
     // BattleMgr.canGameOver answers this: the level's last stack has been emptied.
     public virtual bool CanGameOver() => BattleMgr.Instance.canGameOver;
