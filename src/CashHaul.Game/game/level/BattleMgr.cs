@@ -73,8 +73,6 @@ public sealed class BattleMgr : Singleton<BattleMgr>
         GameOver(true);
     }
 
-    // RateMgr.ShowRateWindow answers this: the rating prompt decides by the level count whether to show.
-    private static void ShowRateWindow(int logLevel)
-    {
-    }
+    // The rating prompt decides by the level count whether to show itself.
+    private static void ShowRateWindow(int logLevel) => UI.RateMgr.Instance.ShowRateWindow(logLevel);
 }

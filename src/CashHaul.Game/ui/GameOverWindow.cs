@@ -1,0 +1,91 @@
+using System.Globalization;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.UI;
+using CashHaul.Game.Framework;
+using CashHaul.Game.Level;
+using CashHaul.Game.Money;
+
+namespace CashHaul.Game.UI;
+
+/// <summary>
+/// The screen after a battle: the win panel with its next-level button after a won level, the lose
+/// panel with its retry button after a lost one. Next level raises the level, rebuilds the world and
+/// plays on; retry rebuilds the world on the same level.
+/// </summary>
+public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
+{
+    private SceneObject? win;
+    private SceneObject? lose;
+    private Button? btnNext;
+    private Button? btnRestart;
+
+    // Optional read-outs of the panels: the level count and the bank balance.
+    private Label? txtWinLevel;
+    private Label? txtLoseLevel;
+    private Label? txtGold;
+
+    public SceneObject? Win => win;
+
+    public SceneObject? Lose => lose;
+
+    public Button? BtnNext => btnNext;
+
+    public Button? BtnRestart => btnRestart;
+
+    protected override void InitCtrl()
+    {
+        win = Util.GetChildControl<SceneObject>(SceneObject, "Root/win");
+        lose = Util.GetChildControl<SceneObject>(SceneObject, "Root/lose");
+        btnNext = Util.GetChildControl<Button>(win, "btnNext");
+        btnRestart = Util.GetChildControl<Button>(lose, "btnRestart");
+        txtWinLevel = Util.GetChildControl<Label>(win, "Level/txtLevel");
+        txtLoseLevel = Util.GetChildControl<Label>(lose, "Level/txtLevel");
+        txtGold = Util.GetChildControl<Label>(win, "Reward/txtGold");
+    }
+
+    /// <summary>Shows the panel of the last battle's outcome, with the level it was played on.</summary>
+    protected override void OnPreOpen()
+    {
+        var success = BattleMgr.Instance.battleSuccess;
+        win?.SetActive(success);
+        lose?.SetActive(!success);
+        var level = "LEVEL " + LevelMgr.Instance.LogLevel.ToString(CultureInfo.CurrentCulture);
+        if (txtWinLevel is not null)
+        {
+            txtWinLevel.Text = level;
+        }
+        if (txtLoseLevel is not null)
+        {
+            txtLoseLevel.Text = level;
+        }
+        if (txtGold is not null)
+        {
+            Util.SetText(txtGold, CurrencyMgr.Instance.Gold);
+        }
+    }
+
+    protected override void InitMsg()
+    {
+        btnNext?.OnClick.Add(OnNextClick);
+        btnRestart?.OnClick.Add(OnRestartClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        btnNext?.OnClick.Remove(OnNextClick);
+        btnRestart?.OnClick.Remove(OnRestartClick);
+    }
+
+    private void OnNextClick()
+    {
+        LevelMgr.Instance.LevelUp();
+        BattleMgr.Instance.Reset();
+        GameStateMgr.Instance.SwitchState(GameState.Battle);
+    }
+
+    private void OnRestartClick()
+    {
+        BattleMgr.Instance.Reset();
+        GameStateMgr.Instance.SwitchState(GameState.Battle);
+    }
+}
