@@ -62,6 +62,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         Money.CurrencyMgr.Instance.Init();
         ScoreMgr.Instance.Init();
         ShopMgr.Instance.Init();
+        UI.ColorMgr.Instance.Init();
         Progress.MaskMgr.Instance.Init();
         Progress.AdSkillMgr.Instance.Init();
         Progress.UpgradeMgr.Instance.Init();
@@ -69,6 +70,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SignMgr.Instance.Init();
         Money.CapacityMgr.Instance.Init();
         SettingsMgr.Instance.Init();
+        UI.PageChangeMgr.Instance.Init();
         Level.LevelMgr.Instance.Init();
         Player.PlayerMgr.Instance.Init();
         Level.BGMgr.Instance.Init();
