@@ -16,7 +16,7 @@ internal sealed class FrameDrawer : IDisposable
     {
         this.world = world;
         this.overlay = overlay;
-        ui = new UiDrawer(fonts);
+        ui = new UiDrawer(fonts, world.Primitives);
     }
 
     public void Draw(World w)

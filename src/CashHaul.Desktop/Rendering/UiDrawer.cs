@@ -10,7 +10,7 @@ namespace CashHaul.Desktop.Rendering;
 /// <summary>
 /// Turns the UI's draw commands into Raylib calls: flat, rounded and sprite rectangles (with radial
 /// fills cut here), text laid out with the system font, clip rectangles as scissors; world-space
-/// panels and texts are projected through the camera first.
+/// panels and texts are projected through the camera first; model views go to <see cref="UiModelPass"/>.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
@@ -19,11 +19,13 @@ internal sealed class UiDrawer : IDisposable
     private readonly FontLibrary fonts;
     private readonly SpriteCache sprites = new();
     private readonly List<string> lines = new();
+    private readonly UiModelPass models;
     private UiRect? clip;
 
-    public UiDrawer(FontLibrary fonts)
+    public UiDrawer(FontLibrary fonts, PrimitiveLibrary primitives)
     {
         this.fonts = fonts;
+        models = new UiModelPass(primitives);
     }
 
     public int DrawnCount { get; private set; }
@@ -36,6 +38,7 @@ internal sealed class UiDrawer : IDisposable
         var height = Raylib.GetScreenHeight();
         DrawnCount = 0;
         clip = null;
+        models.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < list.Count; i++)
         {
@@ -46,6 +49,16 @@ internal sealed class UiDrawer : IDisposable
                 {
                     continue;
                 }
+            }
+            if (command.Kind == UiDrawKind.Model)
+            {
+                // The pass sets its own scissor, so the next command sets its clip afresh.
+                SetClip(null);
+                if (models.Draw(command, width, height))
+                {
+                    DrawnCount++;
+                }
+                continue;
             }
             SetClip(command.HasClip ? command.Clip : null);
             if (command.Kind == UiDrawKind.Text)
@@ -62,7 +75,11 @@ internal sealed class UiDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => sprites.Dispose();
+    public void Dispose()
+    {
+        sprites.Dispose();
+        models.Dispose();
+    }
 
     private void SetClip(UiRect? wanted)
     {

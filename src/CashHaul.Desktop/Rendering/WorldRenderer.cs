@@ -2,6 +2,7 @@ using System.Numerics;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Rendering;
 using CashHaul.Engine.Scene;
+using CashHaul.Engine.UI;
 using Raylib_cs;
 using EngineColor = CashHaul.Engine.Scene.Color;
 
@@ -9,7 +10,8 @@ namespace CashHaul.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene: every active mesh renderer with the lit shader, soft round shadows under the
-/// objects that cast them, through the main camera and the world mirror.
+/// objects that cast them, through the main camera and the world mirror. Subtrees under a UI model
+/// view are left to the UI.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -40,6 +42,9 @@ internal sealed class WorldRenderer : IDisposable
             shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = shadowTexture;
         }
     }
+
+    /// <summary>The uploaded shapes, shared with the UI's model views.</summary>
+    public PrimitiveLibrary Primitives => primitives;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -95,11 +100,18 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.UnloadMesh(shadowQuad);
     }
 
-    private void DrawMesh(MeshRenderer m)
+    /// <summary>The uploaded shape a renderer draws (capsules come in proportions).</summary>
+    internal static Mesh MeshFor(PrimitiveLibrary primitives, MeshRenderer m)
     {
         var size = m.Size;
         var ratio = m.Shape == PrimitiveShape.Capsule ? size.Y / Math.Max(1e-4f, MathF.Max(size.X, size.Z)) * HeightScale(m) : 1f;
-        var mesh = primitives.Get(m.Shape, m.Sides, ratio);
+        return primitives.Get(m.Shape, m.Sides, ratio);
+    }
+
+    private void DrawMesh(MeshRenderer m)
+    {
+        var size = m.Size;
+        var mesh = MeshFor(primitives, m);
         var local = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(m.Offset);
         var world = local * m.Transform.WorldMatrix;
         var material = shader.Material;
@@ -171,7 +183,8 @@ internal sealed class WorldRenderer : IDisposable
 
     private void Walk(SceneObject o)
     {
-        if (!o.ActiveInHierarchy)
+        // A model view's subtree is drawn by the UI, inside its rectangle.
+        if (!o.ActiveInHierarchy || o.GetComponent<UiModelView>() is { IsDestroyed: false })
         {
             return;
         }
@@ -199,7 +212,7 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+    internal static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 

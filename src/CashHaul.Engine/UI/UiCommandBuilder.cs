@@ -72,6 +72,34 @@ internal sealed class UiCommandBuilder
         Add(command, space.ToCanvas, hasClip, clip);
     }
 
+    /// <summary>Adds the command of a model view: its node's bounds in pixels; nothing on a world canvas or when clipped away.</summary>
+    public void EmitModel(UiModelView view, in UiNodeSpace space, float alpha, bool hasClip, UiRect clip)
+    {
+        if (world)
+        {
+            return;
+        }
+        var bounds = PixelBounds(space);
+        if (bounds.Width <= 0f || bounds.Height <= 0f || (hasClip && !bounds.Overlaps(clip)))
+        {
+            return;
+        }
+        Target.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Model,
+            Space = UiDrawSpace.Screen,
+            Source = view.SceneObject,
+            Model = view,
+            Rect = bounds,
+            Origin = bounds.Min,
+            Color = Color.White.WithAlpha(alpha),
+            Uv = FullUv,
+            FillAmount = 1f,
+            HasClip = hasClip,
+            Clip = clip,
+        });
+    }
+
     private static UiDrawCommand? ImageCommand(Image image, UiRect rect)
     {
         var uv = FullUv;

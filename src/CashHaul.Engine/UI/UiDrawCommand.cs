@@ -90,6 +90,12 @@ public struct UiDrawCommand
     /// <summary>For world commands: the text or panel turns to face the camera.</summary>
     public bool Billboard { get; set; }
 
+    /// <summary>
+    /// For model commands: the view whose models to draw. <see cref="Rect"/> is then the node's
+    /// bounds on screen and the alpha of <see cref="Color"/> the group opacity above it.
+    /// </summary>
+    public UiModelView? Model { get; set; }
+
     /// <summary>The rotated corners in window pixels (top-left origin): top-left, top-right, bottom-right, bottom-left.</summary>
     public readonly void GetScreenCorners(Span<Vector2> corners)
     {

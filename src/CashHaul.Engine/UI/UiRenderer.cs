@@ -9,7 +9,8 @@ namespace CashHaul.Engine.UI;
 /// Collects a world's UI into draw commands, for the host to paint after the 3D picture. It runs
 /// the layout pass, then walks world-space canvases and world texts, then the screen canvases in
 /// order (layer, sort order, scene order); within a canvas a parent draws before its children and
-/// earlier siblings before later ones. Inactive objects, disabled components and subtrees whose
+/// earlier siblings before later ones; a model view draws after its node's own graphics and before
+/// its children. Inactive objects, disabled components and subtrees whose
 /// group opacity is zero are skipped. See <see cref="UiDrawCommand"/> for the coordinates.
 /// </summary>
 public sealed class UiRenderer
@@ -67,6 +68,7 @@ public sealed class UiRenderer
         var space = isRoot ? given : UiSpace.Child(given, o);
         var masks = false;
         Button? pressed = null;
+        UiModelView? model = null;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -79,6 +81,9 @@ public sealed class UiRenderer
                     break;
                 case RectMask mask when mask.IsActiveAndEnabled:
                     masks = true;
+                    break;
+                case UiModelView view when view.IsActiveAndEnabled:
+                    model = view;
                     break;
                 case Button { IsPressed: true } button when button.IsActiveAndEnabled && button.PressScale != 1f:
                     pressed = button;
@@ -99,6 +104,10 @@ public sealed class UiRenderer
             {
                 builder.Emit(graphic, space, alpha, hasClip, clip);
             }
+        }
+        if (model is not null)
+        {
+            builder.EmitModel(model, space, alpha, hasClip, clip);
         }
         if (masks && space.Canvas?.RenderMode != CanvasRenderMode.World)
         {
