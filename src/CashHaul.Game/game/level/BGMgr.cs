@@ -211,16 +211,19 @@ public sealed class BGMgr : Singleton<BGMgr>
     // DoorProxy.InitDoor answers this: the door row on doorRoot takes up its doors and safes.
     private void InitDoor()
     {
+        doorRoot?.SceneObject.GetComponent<DoorProxy>()?.InitDoor();
     }
 
     // DoorProxy.ClearData answers this: the open flag of every safe in the door row is deleted.
     private void ClearDoorData()
     {
+        doorRoot?.SceneObject.GetComponent<DoorProxy>()?.ClearData();
     }
 
     // DoorProxy.RefreshDuration answers this: the door row takes up the new door-opening level.
     private void RefreshDoorDuration()
     {
+        doorRoot?.SceneObject.GetComponent<DoorProxy>()?.RefreshDuration();
     }
 
     // AdSkillProxy.SetData answers this: the pick-up picks its skill type and starts its lifetime.

@@ -1,0 +1,278 @@
+using System.Numerics;
+using CashHaul.Engine.Animation;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.Tweening;
+using CashHaul.Engine.UI;
+using CashHaul.Game.Camera;
+using CashHaul.Game.Framework;
+using CashHaul.Game.Progress;
+
+namespace CashHaul.Game.Level;
+
+/// <summary>
+/// Runs the level's row of doors and safes (the children of "BG/door", in opening order): the man
+/// works on the current child for the opening time, shown by a draining bar over his head, then the
+/// door's leaf is hidden or the safe opens, and he walks an L along the world axes to the next child.
+/// The saved door index names the child being worked on, so the row resumes where it stopped.
+/// </summary>
+public sealed class DoorProxy : Component
+{
+    private readonly float defaultOpenDuration = 60f;
+    private float openDuration;
+    private float timer;
+    private bool canCountOpen;
+    private Transform? man;
+    private readonly float moveSpeed = 5f;
+    private Animator? manAnim;
+    private Particles? openFX;
+    private Transform? rateUI;
+    private Image? imgRate;
+    private bool isFinishOpen;
+    private bool isSafe;
+
+    /// <summary>Working time, in seconds, at the current door-opening level.</summary>
+    public float OpenDuration => openDuration;
+
+    /// <summary>Seconds left on the current door or safe.</summary>
+    public float Timer => timer;
+
+    /// <summary>The countdown is running (false while the man walks and once the row is done).</summary>
+    public bool CanCountOpen => canCountOpen;
+
+    /// <summary>The row had been opened whole in an earlier run when the level was built.</summary>
+    public bool IsFinishOpen => isFinishOpen;
+
+    /// <summary>The working character: the "OpenPoint/man" node of the child current at build time.</summary>
+    public Transform? Man => man;
+
+    public Animator? ManAnim => manAnim;
+
+    public Particles? OpenFX => openFX;
+
+    /// <summary>The bar's canvas over the man's head.</summary>
+    public Transform? RateUI => rateUI;
+
+    public Image? ImgRate => imgRate;
+
+    private static int DoorIndex
+    {
+        get => BGMgr.Instance.DoorIndex;
+        set => BGMgr.Instance.DoorIndex = value;
+    }
+
+    private int ChildCount => Transform.ChildCount;
+
+    /// <summary>Takes up the door-opening level now; a running countdown keeps the time it has left.</summary>
+    public void RefreshDuration() => openDuration = defaultOpenDuration + UpgradeMgr.Instance.OpenDoorLevel * -5f;
+
+    /// <summary>Opens what earlier runs opened, puts the man at the current child and starts his work there.</summary>
+    public void InitDoor()
+    {
+        RefreshDuration();
+        var n = ChildCount;
+        if (n == 0)
+        {
+            return;
+        }
+        var k = DoorIndex;
+        if (k > n - 1)
+        {
+            // The index stays as it is, so the row stays finished on every later start. Safes keep
+            // their own saved state.
+            for (var i = 0; i < n; i++)
+            {
+                HideLeaf(Transform.GetChild(i));
+            }
+            isFinishOpen = true;
+            k = n - 1;
+        }
+        else
+        {
+            for (var i = 0; i < k; i++)
+            {
+                HideLeaf(Transform.GetChild(i));
+            }
+        }
+        man = Util.GetChildControl<Transform>(Transform.GetChild(k), "OpenPoint/man");
+        manAnim = man?.SceneObject.GetComponentInChildren<Animator>(true);
+        openFX = man?.SceneObject.GetComponentInChildren<Particles>(true);
+        rateUI = Util.GetChildControl<Transform>(man, "openDoorUI/Canvas");
+        imgRate = Util.GetChildControl<Image>(rateUI, "fillBg/fill");
+        if (isFinishOpen || man is null)
+        {
+            return;
+        }
+        man.SceneObject.SetActive(true);
+        SetFill(1f);
+        timer = openDuration;
+        manAnim?.SetTrigger("Fire");
+        canCountOpen = true;
+    }
+
+    /// <summary>The bar shows the time left against the current working time.</summary>
+    public void RefreshRate() => SetFill(timer / openDuration);
+
+    /// <summary>Opens the current child; the man then walks to the next one, or leaves when it was the last.</summary>
+    public void OpenDoor()
+    {
+        rateUI?.SceneObject.SetActive(false);
+        var n = ChildCount;
+        var current = Transform.GetChild(DoorIndex);
+        if (IsSafeNode(current))
+        {
+            current.SceneObject.GetComponent<SafeProxy>()?.OpenSafe();
+        }
+        else
+        {
+            HideLeaf(current);
+        }
+        isSafe = DoorIndex < n - 1 && IsSafeNode(Transform.GetChild(DoorIndex + 1));
+        if (DoorIndex >= n - 1)
+        {
+            DoorIndex += 1;
+            man?.SceneObject.SetActive(false);
+            return;
+        }
+        // Saved before the man moves, so a child once opened is never worked on again.
+        DoorIndex += 1;
+        var target = Util.GetChildControl<Transform>(Transform.GetChild(DoorIndex), "OpenPoint/man");
+        if (man is null || target is null)
+        {
+            return;
+        }
+        Walk(man, target);
+    }
+
+    /// <summary>Forgets the open flag of every safe in the row (and what its gold had left), at a reset.</summary>
+    public void ClearData()
+    {
+        // The reset throws this row away: a walk under way must not go on with it.
+        StopWalk();
+        foreach (var child in Transform.Children)
+        {
+            if (IsSafeNode(child))
+            {
+                child.SceneObject.GetComponent<SafeProxy>()?.ClearData();
+            }
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!canCountOpen)
+        {
+            return;
+        }
+        if (rateUI is not null && CameraMgr.HasInstance)
+        {
+            rateUI.EulerAngles = CameraMgr.Instance.Transform.EulerAngles;
+        }
+        if (DoorIndex >= ChildCount)
+        {
+            return;
+        }
+        timer -= World.Time.DeltaTime;
+        RefreshRate();
+        if (timer <= 0f)
+        {
+            canCountOpen = false;
+            timer = openDuration;
+            OpenDoor();
+        }
+    }
+
+    protected override void OnDestroy() => StopWalk();
+
+    /// <summary>
+    /// An L along the world axes: towards a safe Z first, then X; towards a door X first, then Z. Each
+    /// leg turns the man to face along it; at the end he takes the target's facing and starts work.
+    /// </summary>
+    private void Walk(Transform walker, Transform target)
+    {
+        var from = walker.Position;
+        var to = target.Position;
+        var disZ = MathF.Abs(from.Z - to.Z);
+        var disX = MathF.Abs(from.X - to.X);
+        manAnim?.SetTrigger("Run");
+        openFX?.Stop();
+        var towardsSafe = isSafe;
+        var corner = towardsSafe ? new Vector3(from.X, from.Y, to.Z) : new Vector3(to.X, from.Y, from.Z);
+        Face(walker, corner);
+        var firstLeg = towardsSafe
+            ? walker.DoMoveZ(to.Z, disZ / moveSpeed)
+            : walker.DoMoveX(to.X, disX / moveSpeed);
+        firstLeg.SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (!this.IsAlive() || !target.IsAlive())
+            {
+                return;
+            }
+            var end = target.Position;
+            Face(walker, end);
+            var secondLeg = towardsSafe
+                ? walker.DoMoveX(end.X, disX / moveSpeed)
+                : walker.DoMoveZ(end.Z, disZ / moveSpeed);
+            secondLeg.SetEase(Ease.Linear).OnComplete(() =>
+            {
+                if (!this.IsAlive() || !target.IsAlive())
+                {
+                    return;
+                }
+                walker.DoRotate(target.EulerAngles, 0.25f).OnComplete(ArriveAtWork);
+            });
+        });
+    }
+
+    /// <summary>The last step of a walk: the bar comes back full and the work starts at the new child.</summary>
+    private void ArriveAtWork()
+    {
+        if (!this.IsAlive())
+        {
+            return;
+        }
+        rateUI?.SceneObject.SetActive(true);
+        SetFill(1f);
+        canCountOpen = true;
+        manAnim?.SetTrigger("Fire");
+        openFX?.Play();
+    }
+
+    /// <summary>Turns to look at a point; a point where he already stands gives no direction, so he keeps his facing.</summary>
+    private static void Face(Transform walker, Vector3 point)
+    {
+        var d = point - walker.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f)
+        {
+            return;
+        }
+        walker.DoLookAt(point, 0.25f);
+    }
+
+    private void StopWalk()
+    {
+        if (man.IsAlive())
+        {
+            man!.DoKill();
+        }
+        canCountOpen = false;
+    }
+
+    private void SetFill(float amount)
+    {
+        if (imgRate is not null)
+        {
+            imgRate.FillAmount = amount;
+        }
+    }
+
+    private static bool IsSafeNode(Transform child) => child.SceneObject.Name.StartsWith("Safe", StringComparison.Ordinal);
+
+    private static void HideLeaf(Transform child)
+    {
+        if (IsSafeNode(child))
+        {
+            return;
+        }
+        Util.GetChildControl<SceneObject>(child, "door")?.SetActive(false);
+    }
+}
