@@ -161,21 +161,29 @@ public sealed class LevelTemplateTests
 
     [Theory]
     [MemberData(nameof(ShopPads))]
-    public void Each_shop_pad_lies_where_its_camera_view_looks(string name, string pad, bool upgrade)
+    public void Each_shop_pad_lies_where_its_camera_view_frames_it_above_the_shop_panel(string name, string pad, bool upgrade)
     {
         using var host = new HeadlessHost(new HostOptions { RandomSeed = 1 });
         var level = Load(name).Transform;
 
+        // The main scene's camera, at the shop view, on the default 540 by 960 window.
         var eye = new SceneObject("eye");
         eye.Transform.Position = upgrade ? UpgradeShopView : MaskShopView;
         eye.Transform.EulerAngles = ShopViewAngles;
-        var forward = eye.Transform.Forward;
-        Assert.True(forward.Y < 0);
-        var ground = eye.Transform.Position + forward * (-eye.Transform.Position.Y / forward.Y);
+        var camera = eye.AddComponent<CashHaul.Engine.Rendering.Camera>();
+        camera.FieldOfView = 50f;
 
-        var point = level.Find(pad)!.Position;
-        var flat = new Vector2(point.X - ground.X, point.Z - ground.Z);
-        Assert.True(flat.Length() <= 1.5f, $"{pad} at {point}, view looks at {ground}");
+        // The character stands on the pad's point: its feet must show above the shop panel's top
+        // edge (half-way down the screen), its head, 1.9 units up, inside the screen, and both near
+        // the middle across.
+        var point = level.Find(pad + "/" + pad + "Point")!.Position;
+        var feet = camera.WorldToScreenPoint(point, 540, 960);
+        var head = camera.WorldToScreenPoint(point + new Vector3(0, 1.9f, 0), 540, 960);
+        var feetFromTop = 1f - feet.Y / 960f;
+        var headFromTop = 1f - head.Y / 960f;
+        Assert.True(feetFromTop is > 0.4f and < 0.48f, $"{pad}: feet {feetFromTop:P0} down the screen");
+        Assert.True(headFromTop > 0f, $"{pad}: head {headFromTop:P0} down the screen");
+        Assert.InRange(feet.X, 540 * 0.3f, 540 * 0.7f);
         Assert.Empty(Faults(host));
     }
 

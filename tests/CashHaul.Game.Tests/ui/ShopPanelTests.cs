@@ -67,7 +67,7 @@ public sealed class ShopPanelTests : IDisposable
         Assert.Equal(win.ScreenPlus * 180f, panel.AnchoredPosition.Y, 0.01f);
         // Shown, the panel sits on the screen with its top under the middle of the screen's height.
         var rect = panel.ScreenRect;
-        Assert.True(rect.Y >= -2f && rect.Y + rect.Height < 960f * 0.85f, $"panel spans {rect.Y}..{rect.Y + rect.Height}");
+        Assert.True(rect.Y + rect.Height < 960f * 0.55f, $"panel spans {rect.Y}..{rect.Y + rect.Height}");
 
         Send.SendMsg(SendType.EnableUI, [type, false]);
         host.Step(0.2f);
