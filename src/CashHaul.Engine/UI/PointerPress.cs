@@ -17,7 +17,13 @@ internal sealed class PointerPress
 
     public SceneObject? DownReceiver { get; init; }
 
-    public SceneObject? DragReceiver { get; init; }
+    public SceneObject? DragReceiver { get; set; }
+
+    /// <summary>Whether the drag was handed to a target underneath the hit, which then also gets down and up.</summary>
+    public bool DragHandedDown { get; set; }
+
+    /// <summary>Whether a target underneath was already looked for, so the search runs once a press.</summary>
+    public bool LookedBelow { get; set; }
 
     public SceneObject? UpReceiver { get; init; }
 

@@ -20,6 +20,10 @@ namespace CashHaul.Engine.UI;
 /// receiver, then EndDrag after a drag. A drag that scrolled a different object by more than
 /// <see cref="ClickCancelDistance"/> pixels cancels the click, so flicking a list of buttons
 /// presses none.</item>
+/// <item>a press whose hit has no drag receiver (a button on a page strip, say) hands its drag,
+/// once it has moved more than <see cref="ClickCancelDistance"/>, to the first target underneath in
+/// the same window that takes drags: that receiver gets PointerDown at the press point, the drag,
+/// and PointerUp, and the button's click is cancelled.</item>
 /// </list>
 /// </summary>
 public sealed class UiEventSystem : IInputSystem
@@ -27,6 +31,7 @@ public sealed class UiEventSystem : IInputSystem
     private readonly List<(PointerPhase Phase, Vector2 Position, int Id, Vector2 Wheel, bool IsScroll)> queue = new();
     private readonly Dictionary<int, PointerPress> presses = new();
     private readonly UiRaycaster raycaster = new();
+    private readonly List<SceneObject> stack = new();
     private readonly World world;
     private Vector2? lastPosition;
     private long hoverFrame = -1;
@@ -154,7 +159,60 @@ public sealed class UiEventSystem : IInputSystem
             press.Dragging = true;
             Send(press.DragReceiver, PointerEventType.BeginDrag, Event(press, position, delta));
         }
+        if (press.DragReceiver is null && !press.LookedBelow && press.Travel > ClickCancelDistance)
+        {
+            HandDragBelow(press, position, delta);
+        }
         Send(press.DragReceiver, PointerEventType.Drag, Event(press, position, delta));
+    }
+
+    /// <summary>
+    /// Gives a drag nobody in the hit's chain takes to the first target underneath, in the same window,
+    /// that takes drags: it gets the press it missed and the start of the drag.
+    /// </summary>
+    private void HandDragBelow(PointerPress press, Vector2 position, Vector2 delta)
+    {
+        press.LookedBelow = true;
+        if (press.Hit is not { } hit)
+        {
+            return;
+        }
+        raycaster.RaycastAll(world, press.PressPosition, stack);
+        var below = false;
+        foreach (var target in stack)
+        {
+            if (!below)
+            {
+                below = target == hit;
+                continue;
+            }
+            if (FindReceiver(target, PointerEventType.Drag) is { } receiver && SameWindow(hit, receiver))
+            {
+                press.DragReceiver = receiver;
+                press.DragHandedDown = true;
+                Send(receiver, PointerEventType.PointerDown, Event(press, press.PressPosition, Vector2.Zero));
+                Send(receiver, PointerEventType.BeginDrag, Event(press, position, delta));
+                break;
+            }
+        }
+        stack.Clear();
+    }
+
+    /// <summary>Whether two objects meet below their canvas, that is in one window or panel rather than only on the canvas.</summary>
+    private static bool SameWindow(SceneObject a, SceneObject b)
+    {
+        for (var t = a.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null)
+            {
+                return false;
+            }
+            if (t == b.Transform || b.Transform.IsChildOf(t))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Up(int id, Vector2 position)
@@ -166,6 +224,10 @@ public sealed class UiEventSystem : IInputSystem
         var delta = position - press.LastPosition;
         press.LastPosition = position;
         Send(press.UpReceiver, PointerEventType.PointerUp, Event(press, position, delta));
+        if (press.DragHandedDown && press.DragReceiver != press.UpReceiver)
+        {
+            Send(press.DragReceiver, PointerEventType.PointerUp, Event(press, position, delta));
+        }
         if (press.ClickReceiver is { } clickReceiver && !ClickCancelled(press))
         {
             var releasedOn = FindReceiver(Raycast(position), PointerEventType.PointerClick);

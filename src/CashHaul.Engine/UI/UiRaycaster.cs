@@ -21,7 +21,7 @@ internal sealed class UiRaycaster
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            var hit = Walk(canvas.SceneObject, UiSpace.Root(canvas), screenPoint, isRoot: true);
+            var hit = Walk(canvas.SceneObject, UiSpace.Root(canvas), screenPoint, isRoot: true, null);
             if (hit is not null)
             {
                 return hit;
@@ -30,7 +30,23 @@ internal sealed class UiRaycaster
         return null;
     }
 
-    private static SceneObject? Walk(SceneObject o, in UiNodeSpace given, Vector2 point, bool isRoot)
+    /// <summary>Every target under <paramref name="screenPoint"/>, topmost first, into <paramref name="hits"/> (cleared first).</summary>
+    public void RaycastAll(World world, Vector2 screenPoint, List<SceneObject> hits)
+    {
+        hits.Clear();
+        UiCanvasOrder.Collect(world, CanvasRenderMode.ScreenSpace, canvases);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            Walk(canvas.SceneObject, UiSpace.Root(canvas), screenPoint, isRoot: true, hits);
+        }
+    }
+
+    /// <summary>
+    /// The topmost target in the subtree of <paramref name="o"/>; with <paramref name="all"/> given, adds
+    /// every target in order instead and returns null.
+    /// </summary>
+    private static SceneObject? Walk(SceneObject o, in UiNodeSpace given, Vector2 point, bool isRoot, List<SceneObject>? all)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -38,10 +54,10 @@ internal sealed class UiRaycaster
         }
         var space = isRoot ? given : UiSpace.Child(given, o);
         var masked = false;
-        var all = o.Components;
-        for (var i = 0; i < all.Count; i++)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (all[i])
+            switch (components[i])
             {
                 case Canvas canvas when !isRoot && !canvas.Enabled:
                     return null;
@@ -57,18 +73,23 @@ internal sealed class UiRaycaster
             var children = o.Transform.Children;
             for (var i = children.Count - 1; i >= 0; i--)
             {
-                var hit = Walk(children[i].SceneObject, space, point, isRoot: false);
+                var hit = Walk(children[i].SceneObject, space, point, isRoot: false, all);
                 if (hit is not null)
                 {
                     return hit;
                 }
             }
         }
-        for (var i = all.Count - 1; i >= 0; i--)
+        for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (all[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && space.ContainsScreenPoint(point))
+            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && space.ContainsScreenPoint(point))
             {
-                return o;
+                if (all is null)
+                {
+                    return o;
+                }
+                all.Add(o);
+                break;
             }
         }
         return null;

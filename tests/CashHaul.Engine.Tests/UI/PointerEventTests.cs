@@ -148,6 +148,46 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_button_pages_the_strip_beneath_it_in_the_same_panel_and_cancels_the_click()
+    {
+        using var world = UnitWorld();
+        UiEventSystem.Install(world);
+        var log = new List<string>();
+        var canvas = MakeCanvas("Normal");
+        Listen(Box(canvas, "Steer", 0, 0, 800, 800), log);
+        var panel = Box(canvas, "Panel", 0, 0, 400, 400);
+        Listen(Box(panel, "Strip", 0, 0, 400, 400), log);
+        var card = Box(panel, "Card", 100, 100, 100, 100).AddComponent<Button>();
+        var lone = Box(canvas, "Lone", 600, 600, 50, 50).AddComponent<Button>();
+        var clicks = 0;
+        card.OnClick.Add(() => clicks++);
+        lone.OnClick.Add(() => clicks += 10);
+
+        // A small wobble stays a tap on the card.
+        Pointer(world, PointerPhase.Down, 150, 150);
+        Pointer(world, PointerPhase.Move, 155, 150);
+        Pointer(world, PointerPhase.Up, 155, 150);
+        Assert.Equal(1, clicks);
+        Assert.Empty(log);
+
+        // A swipe: the strip gets the press where it began, the drag and the release; no click.
+        Pointer(world, PointerPhase.Down, 150, 150);
+        Pointer(world, PointerPhase.Move, 140, 150);
+        Pointer(world, PointerPhase.Move, 100, 150);
+        Pointer(world, PointerPhase.Up, 90, 150);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "Strip:PointerDown@150,150", "Strip:Drag@100,150", "Strip:PointerUp@90,150" }, log);
+
+        // A button of another window hands nothing to what lies under it.
+        log.Clear();
+        Pointer(world, PointerPhase.Down, 620, 620);
+        Pointer(world, PointerPhase.Move, 700, 620);
+        Pointer(world, PointerPhase.Up, 700, 620);
+        Assert.Empty(log);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_modal_backdrop_blocks_presses_to_the_canvases_below_until_it_lets_them_through()
     {
         using var world = UnitWorld();

@@ -282,6 +282,6 @@ public sealed class DoorTests
         Assert.InRange(swung, 90f, 120f);
         Assert.All(safe.GoldRoot!.SceneObject.GetComponentsInChildren<MoneyStackProxy>(),
             s => Assert.All(s.Transform.Children, p => Assert.True(p.SceneObject.ActiveSelf)));
-        Assert.Empty(host.Capture.Entries.Where(e => e.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(host.Capture.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

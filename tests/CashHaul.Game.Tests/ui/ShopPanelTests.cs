@@ -135,6 +135,32 @@ public sealed class ShopPanelTests : IDisposable
         AssertPage(0);
     }
 
+    [Fact]
+    public void A_swipe_that_starts_on_a_mask_cards_buy_button_turns_the_page_and_buys_nothing()
+    {
+        var win = Window;
+        Send.SendMsg(SendType.EnableUI, [ShopType.MaskShop, true]);
+        Run(0.3f);
+        var gold = CurrencyMgr.Instance.Gold;
+        var buy = win.MaskProxyList[1].BtnBuy!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var start = new Vector2(buy.X + buy.Width / 2f, buy.Y + buy.Height / 2f);
+
+        host.PointerDown(start);
+        host.Step(Dt);
+        for (var i = 1; i <= 6; i++)
+        {
+            host.PointerMove(start - new Vector2(30f * i, 0f));
+            host.Step(Dt);
+        }
+        host.PointerUp(start - new Vector2(180f, 0f));
+        host.Step(Dt);
+        Run(0.3f);
+
+        AssertPage(1);
+        Assert.Equal(gold, CurrencyMgr.Instance.Gold);
+        Assert.Empty(host.Capture.Messages(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(ShopType.LevelUp, "btnClose")]
     [InlineData(ShopType.MaskShop, "btnClose")]
