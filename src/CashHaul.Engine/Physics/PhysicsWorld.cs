@@ -175,10 +175,10 @@ public sealed class PhysicsWorld : IPhysicsSystem
             }
             seenVersions[i] = version;
             var c = colliders[i];
-            if (c.RefreshPose())
-            {
-                Hash.Update(c, c.Shape.Bounds);
-            }
+            // The shape may have been posed already (reading a collider's bounds poses it), so the hash
+            // is checked against the pose whenever the transform moved, not only when posing here.
+            c.RefreshPose();
+            Hash.Update(c, c.Shape.Bounds);
         }
     }
 
