@@ -16,10 +16,6 @@ namespace CashHaul.Desktop.Tests;
 [Collection("window")]
 public sealed class MoneyLoopWindowTests
 {
-    // Where the finger goes down; the drag is always measured from here.
-    private const int PressX = 270;
-    private const int PressY = 620;
-
     [Fact]
     public void Dragging_to_a_stack_then_to_the_drop_off_sells_the_notes_for_gold_on_screen()
     {
@@ -35,14 +31,14 @@ public sealed class MoneyLoopWindowTests
             .OrderBy(h => Vector3.Distance(h.Position, start)).First();
         var taken = StackedUnits();
 
-        window.Xdo($"mousemove --window {{w}} {PressX} {PressY}");
+        window.Xdo($"mousemove --window {{w}} {WindowDriver.PressX} {WindowDriver.PressY}");
         window.Xdo("mousedown 1");
         // Wade back and forth across the heap, as a player does, until the pile holds a few notes.
         var across = Vector3.Normalize(heap.Position - start) * 1.8f;
         for (var pass = 0; pass < 8 && CapacityMgr.Instance.CurCapacity < 20; pass++)
         {
             var goal = heap.Position + (pass % 2 == 0 ? across : -across);
-            Steer(window, player, () => goal, () => Flat(player.Position - goal) < 0.5f || CapacityMgr.Instance.CurCapacity >= 20, 120);
+            window.Steer(player, () => goal, () => WindowDriver.Flat(player.Position - goal) < 0.5f || CapacityMgr.Instance.CurCapacity >= 20, 120);
         }
         window.Snapshot("loop-collected");
         var carried = CapacityMgr.Instance.CurCapacity;
@@ -51,7 +47,7 @@ public sealed class MoneyLoopWindowTests
 
         // On to the drop-off pad; the pointer stays down, as a finger would.
         var pad = BGMgr.Instance.bgGO!.Transform.Find("Shift")!;
-        Steer(window, player, () => pad.Position, () => Flat(player.Position - pad.Position) < 0.6f, 900);
+        window.Steer(player, () => pad.Position, () => WindowDriver.Flat(player.Position - pad.Position) < 0.6f, 900);
         window.Xdo("mouseup 1");
         window.Pump(12);
         window.Snapshot("loop-selling");
@@ -77,22 +73,4 @@ public sealed class MoneyLoopWindowTests
         BGMgr.Instance.moneyRoot!.SceneObject.GetComponentsInChildren<MoneyStackProxy>()
             .Where(s => s.SceneObject.ActiveSelf)
             .Sum(s => s.Count * s.AddMoney);
-
-    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
-
-    /// <summary>
-    /// Keeps the pointer pressed and moves it, frame after frame, in the screen direction of the
-    /// target: right on screen is +X in the world and up is +Z, as the camera looks down +Z.
-    /// </summary>
-    private static void Steer(WindowDriver window, Transform player, Func<Vector3> target, Func<bool> done, int frames)
-    {
-        for (var i = 0; i < frames && !done(); i++)
-        {
-            var d = target() - player.Position;
-            var dir = Vector2.Normalize(new Vector2(d.X, d.Z) + new Vector2(1e-4f, 0));
-            var x = PressX + (int)(dir.X * 120);
-            var y = PressY - (int)(dir.Y * 120);
-            window.Xdo($"mousemove --window {{w}} {x} {y}");
-        }
-    }
 }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using CashHaul.Engine.Loop;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.UI;
 
 namespace CashHaul.Desktop.Tests;
 
@@ -108,6 +111,51 @@ internal sealed class WindowDriver : IDisposable
         Xdo("mousedown 1");
         Xdo("mouseup 1");
     }
+
+    /// <summary>Where a steering finger goes down; the drag is always measured from here.</summary>
+    public const int PressX = 270;
+
+    public const int PressY = 620;
+
+    /// <summary>
+    /// Keeps the pointer pressed and moves it, frame after frame, in the screen direction of the
+    /// target: right on screen is +X in the world and up is +Z, as the camera looks down +Z. The
+    /// button must already be down (at <see cref="PressX"/>, <see cref="PressY"/>).
+    /// </summary>
+    public void Steer(Transform player, Func<Vector3> target, Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames && !done(); i++)
+        {
+            var d = target() - player.Position;
+            var dir = Vector2.Normalize(new Vector2(d.X, d.Z) + new Vector2(1e-4f, 0));
+            var x = PressX + (int)(dir.X * 120);
+            var y = PressY - (int)(dir.Y * 120);
+            Xdo($"mousemove --window {{w}} {x} {y}");
+        }
+    }
+
+    /// <summary>Presses the finger down at the steering point, walks to the target and lifts it.</summary>
+    public void WalkTo(Transform player, Vector3 target, float within, int frames)
+    {
+        Xdo($"mousemove --window {{w}} {PressX} {PressY}");
+        Xdo("mousedown 1");
+        Steer(player, () => target, () => Flat(player.Position - target) < within, frames);
+        Xdo("mouseup 1");
+    }
+
+    /// <summary>Taps the middle of a UI rectangle as a finger would.</summary>
+    public void Tap(RectTransform rect)
+    {
+        var r = rect.ScreenRect;
+        var (x, y) = ToWindow(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Click(x, y);
+    }
+
+    /// <summary>Window pixels from the top-left corner, for xdotool, of a point with the origin at the bottom-left.</summary>
+    public (int X, int Y) ToWindow(float x, float y) => ((int)MathF.Round(x), (int)MathF.Round(World.Screen.Height - y));
+
+    /// <summary>Length of a vector on the floor, height left out.</summary>
+    public static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     /// <summary>The window stays open for the next test; the world is replaced then.</summary>
     public void Dispose() => Pump(1);

@@ -119,7 +119,7 @@ internal sealed class AdOverlay
         }
     }
 
-    private static Rectangle CloseButton(int width, int height)
+    internal static Rectangle CloseButton(int width, int height)
     {
         var s = Scale(width);
         return new Rectangle(width - 84 * s, 24 * s, 60 * s, 60 * s);
