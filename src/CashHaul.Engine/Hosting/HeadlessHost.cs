@@ -28,7 +28,10 @@ public sealed class HeadlessHost : IDisposable
             AddSink(sink);
         }
         Clock = Options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc));
-        Preferences = Options.Preferences ?? new MemoryPreferences();
+        // A store path without a store opens the save file there, so a caller naming a file never
+        // plays on a memory store that forgets everything at dispose.
+        Preferences = Options.Preferences
+            ?? (Options.StorePath is { } path ? SqlitePreferences.Open(path) : new MemoryPreferences());
         World = new World(Clock, Preferences);
         World.Time.MaxDelta = Options.MaxDelta;
         if (Options.RandomSeed is int seed)

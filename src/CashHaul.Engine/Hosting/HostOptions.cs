@@ -10,10 +10,10 @@ public sealed class HostOptions
     /// <summary>The clock; a manual clock starting on a fixed day when not given.</summary>
     public IClock? Clock { get; init; }
 
-    /// <summary>The preferences store; an in-memory one when not given.</summary>
+    /// <summary>The preferences store; when not given, the save file at <see cref="StorePath"/>, or an in-memory one.</summary>
     public IPreferences? Preferences { get; init; }
 
-    /// <summary>Where <see cref="Preferences"/> lives on disk, for callers that want to reopen it.</summary>
+    /// <summary>Where <see cref="Preferences"/> lives on disk; opened by the host when no store is given.</summary>
     public string? StorePath { get; init; }
 
     public float MaxDelta { get; init; } = 1f / 3f;
