@@ -180,7 +180,16 @@ public abstract class Component
             return;
         }
         InEnabledState = true;
-        Guard(OnEnable);
+        // Written out rather than through Guard: a method group would make a delegate on every
+        // toggle, and colliders and notes are switched on and off while the character walks.
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Exception(e);
+        }
     }
 
     internal void RunDisable()
@@ -190,7 +199,14 @@ public abstract class Component
             return;
         }
         InEnabledState = false;
-        Guard(OnDisable);
+        try
+        {
+            OnDisable();
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Exception(e);
+        }
     }
 
     /// <summary>Runs a lifecycle step; a failing component is logged and the frame goes on.</summary>

@@ -40,12 +40,16 @@ public sealed class MoneyHeapProxy : Component
     /// <summary>Switches the colliders of the heap's children and of their children.</summary>
     public void EnableCollider(bool enable)
     {
-        foreach (var child in Transform.Children)
+        // Index loops: this runs as the character walks past, and a foreach over the children
+        // would box an enumerator each time.
+        var heap = Transform;
+        for (var i = 0; i < heap.ChildCount; i++)
         {
+            var child = heap.GetChild(i);
             SetCollider(child, enable);
-            foreach (var grandchild in child.Children)
+            for (var k = 0; k < child.ChildCount; k++)
             {
-                SetCollider(grandchild, enable);
+                SetCollider(child.GetChild(k), enable);
             }
         }
     }
