@@ -1,3 +1,4 @@
+using System.Buffers;
 using CashHaul.Engine.Scene;
 
 namespace CashHaul.Engine.UI;
@@ -14,16 +15,44 @@ public sealed class PointerEventTrigger : Component, IPointerHandler
     /// <summary>Calls every callback of every entry of <paramref name="type"/>, in order.</summary>
     public void Raise(PointerEventType type, PointerEvent e)
     {
-        foreach (var entry in Entries.ToArray())
+        // Callbacks may add or remove entries and callbacks: each pass runs over a copy, in pooled
+        // arrays because a drag raises this every frame.
+        var entryCount = Entries.Count;
+        var entries = ArrayPool<Entry>.Shared.Rent(entryCount);
+        Entries.CopyTo(entries);
+        try
         {
-            if (entry.EventType != type)
+            for (var i = 0; i < entryCount; i++)
             {
-                continue;
+                if (entries[i].EventType == type)
+                {
+                    RaiseEntry(entries[i], e);
+                }
             }
-            foreach (var callback in entry.Callbacks.ToArray())
+        }
+        finally
+        {
+            Array.Clear(entries, 0, entryCount);
+            ArrayPool<Entry>.Shared.Return(entries);
+        }
+    }
+
+    private static void RaiseEntry(Entry entry, PointerEvent e)
+    {
+        var count = entry.Callbacks.Count;
+        var callbacks = ArrayPool<Action<PointerEvent>>.Shared.Rent(count);
+        entry.Callbacks.CopyTo(callbacks);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                callback(e);
+                callbacks[i](e);
             }
+        }
+        finally
+        {
+            Array.Clear(callbacks, 0, count);
+            ArrayPool<Action<PointerEvent>>.Shared.Return(callbacks);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
@@ -28,7 +29,8 @@ namespace CashHaul.Engine.UI;
 /// </summary>
 public sealed class UiEventSystem : IInputSystem
 {
-    private readonly List<(PointerPhase Phase, Vector2 Position, int Id, Vector2 Wheel, bool IsScroll)> queue = new();
+    private List<(PointerPhase Phase, Vector2 Position, int Id, Vector2 Wheel, bool IsScroll)> queue = new();
+    private List<(PointerPhase Phase, Vector2 Position, int Id, Vector2 Wheel, bool IsScroll)> batch = new();
     private readonly Dictionary<int, PointerPress> presses = new();
     private readonly UiRaycaster raycaster = new();
     private readonly List<SceneObject> stack = new();
@@ -97,28 +99,35 @@ public sealed class UiEventSystem : IInputSystem
         {
             return;
         }
-        var batch = queue.ToArray();
-        queue.Clear();
-        foreach (var (phase, position, id, wheel, isScroll) in batch)
+        // Handlers may queue more pointer changes: they go to the other list and wait for the next frame.
+        (batch, queue) = (queue, batch);
+        try
         {
-            lastPosition = position;
-            if (isScroll)
+            foreach (var (phase, position, id, wheel, isScroll) in batch)
             {
-                Scroll(position, wheel);
-                continue;
+                lastPosition = position;
+                if (isScroll)
+                {
+                    Scroll(position, wheel);
+                    continue;
+                }
+                switch (phase)
+                {
+                    case PointerPhase.Down:
+                        Down(id, position);
+                        break;
+                    case PointerPhase.Move:
+                        Move(id, position);
+                        break;
+                    case PointerPhase.Up:
+                        Up(id, position);
+                        break;
+                }
             }
-            switch (phase)
-            {
-                case PointerPhase.Down:
-                    Down(id, position);
-                    break;
-                case PointerPhase.Move:
-                    Move(id, position);
-                    break;
-                case PointerPhase.Up:
-                    Up(id, position);
-                    break;
-            }
+        }
+        finally
+        {
+            batch.Clear();
         }
         hoverFrame = -1;
     }
@@ -288,20 +297,36 @@ public sealed class UiEventSystem : IInputSystem
         {
             return;
         }
-        foreach (var c in receiver.Components.ToArray())
+        // Handlers may add or remove components: run over a copy, pooled since a drag sends every frame.
+        var count = receiver.Components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
         {
-            if (c is not IPointerHandler handler || !c.IsActiveAndEnabled || !handler.Handles(type))
+            components[i] = receiver.Components[i];
+        }
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                continue;
+                var c = components[i];
+                if (c is not IPointerHandler handler || !c.IsActiveAndEnabled || !handler.Handles(type))
+                {
+                    continue;
+                }
+                try
+                {
+                    handler.OnPointerEvent(type, e);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
-            try
-            {
-                handler.OnPointerEvent(type, e);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using CashHaul.Engine.Diagnostics;
 
 namespace CashHaul.Game.Framework;
@@ -39,19 +40,31 @@ public class BaseSend<TType, TSelf> : Singleton<TSelf>
         {
             return;
         }
-        var snapshot = list.ToArray();
-        foreach (var callback in snapshot)
+        // The snapshot is a pooled array: messages go out for every unit sold and every drag, and a
+        // listener that sends in turn takes an array of its own.
+        var count = list.Count;
+        var snapshot = ArrayPool<BroadcastCallBack>.Shared.Rent(count);
+        list.CopyTo(snapshot);
+        try
         {
-            // A failing listener is logged and the others still hear the message, so one broken
-            // window cannot stop gold or the carried amount from reaching the rest of the game.
-            try
+            for (var i = 0; i < count; i++)
             {
-                callback(objs);
+                // A failing listener is logged and the others still hear the message, so one broken
+                // window cannot stop gold or the carried amount from reaching the rest of the game.
+                try
+                {
+                    snapshot[i](objs);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<BroadcastCallBack>.Shared.Return(snapshot);
         }
     }
 

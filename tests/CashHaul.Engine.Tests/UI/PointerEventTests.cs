@@ -104,6 +104,48 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void Callbacks_that_change_the_lists_or_queue_input_while_an_event_is_sent_take_effect_afterwards()
+    {
+        using var world = UnitWorld();
+        UiEventSystem.Install(world);
+        var system = UiEventSystem.Of(world)!;
+        var log = new List<string>();
+        var canvas = MakeCanvas("Normal");
+        var pad = Box(canvas, "Pad", 0, 0, 100, 100);
+        var trigger = pad.AddComponent<PointerEventTrigger>();
+        var drag = new PointerEventTrigger.Entry(PointerEventType.Drag);
+        Action<PointerEvent> late = e => log.Add($"late@{e.Position.X}");
+        Action<PointerEvent>? once = null;
+        once = e =>
+        {
+            log.Add($"once@{e.Position.X}");
+            // Mid-send: drop itself, add a callback and a second drag entry, and queue a move.
+            drag.Callbacks.Remove(once!);
+            drag.Callbacks.Add(late);
+            var extra = new PointerEventTrigger.Entry(PointerEventType.Drag);
+            extra.Callbacks.Add(ev => log.Add($"extra@{ev.Position.X}"));
+            trigger.Entries.Add(extra);
+            system.QueuePointer(PointerPhase.Move, new Vector2(30, 10));
+        };
+        drag.Callbacks.Add(once);
+        drag.Callbacks.Add(e => log.Add($"steady@{e.Position.X}"));
+        trigger.Entries.Add(drag);
+
+        system.QueuePointer(PointerPhase.Down, new Vector2(10, 10));
+        system.QueuePointer(PointerPhase.Move, new Vector2(20, 10));
+        world.Frame(Frame);
+        Assert.Equal(["once@20", "steady@20"], log);
+
+        // The move queued by the callback arrives with the next frame, once, to the lists as changed.
+        log.Clear();
+        world.Frame(Frame);
+        Assert.Equal(["steady@30", "late@30", "extra@30"], log);
+        log.Clear();
+        world.Frame(Frame);
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void A_button_clicks_once_when_released_inside_after_a_press_on_it()
     {
         using var world = UnitWorld();
