@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using CashHaul.Desktop.Audio;
 using CashHaul.Desktop.Input;
@@ -187,6 +189,12 @@ public sealed class DesktopApp : IDisposable
         drawer!.Draw(world);
         Raylib.EndDrawing();
         frames++;
+        if (frames == 1 && options.TimeFirstFrame)
+        {
+            var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            Log.Info($"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started");
+            quitRequested = true;
+        }
     }
 
     /// <summary>

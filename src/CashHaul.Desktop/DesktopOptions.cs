@@ -26,6 +26,12 @@ public sealed class DesktopOptions
     /// <summary>Open the sound device (window tests run silent, without one).</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>
+    /// A developer option for the start-up figure: log how long after the process started the first
+    /// frame was drawn, then quit.
+    /// </summary>
+    public bool TimeFirstFrame { get; init; }
+
     /// <summary>Builds the scene in code instead of loading <see cref="Scene"/> (window tests).</summary>
     public Action<CashHaul.Engine.Loop.World>? Setup { get; init; }
 
@@ -34,6 +40,7 @@ public sealed class DesktopOptions
         var scene = "Main";
         var frames = 0;
         var memory = false;
+        var timeFirstFrame = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -51,8 +58,11 @@ public sealed class DesktopOptions
                 case "--memory-store":
                     memory = true;
                     break;
+                case "--time-first-frame":
+                    timeFirstFrame = true;
+                    break;
             }
         }
-        return new DesktopOptions { Scene = scene, MaxFrames = frames, MemoryStore = memory };
+        return new DesktopOptions { Scene = scene, MaxFrames = frames, MemoryStore = memory, TimeFirstFrame = timeFirstFrame };
     }
 }
