@@ -49,7 +49,10 @@ public static class RenderFigures
             BareFrame(camera);
         }
         var bare = watch.Elapsed.TotalMilliseconds / frames;
-        Console.WriteLine($"renderer: {ours:F3} ms a frame, bare Raylib loop: {bare:F3} ms a frame, ratio {ours / bare:F2} ({Side * Side} primitives, {frames} frames each)");
+        Console.WriteLine(FormattableString.Invariant($"render_ms: {ours:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"raylib_ms: {bare:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"render_vs_raylib: {ours / bare:F2}"));
+        Console.WriteLine($"# {Side * Side} boxes and cylinders, {frames} uncapped frames each, in one {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window");
         return 0;
     }
 

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using CashHaul.Engine.Hosting;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Storage;
+
+namespace CashHaul.Bench;
+
+/// <summary>
+/// Times each world frame and counts the bytes it allocates, from the frame's input dispatch (its
+/// first phase) to its preferences commit (its last), so whatever drives the host around the frame
+/// (a script, the playthrough bot) stays out of the figures. Recording is off until <see cref="Start"/>.
+/// </summary>
+public sealed class FrameProbe
+{
+    private readonly List<double> frameMs = new();
+    private readonly List<long> frameBytes = new();
+    private long startTicks;
+    private long startBytes;
+    private bool inFrame;
+
+    public bool Recording { get; private set; }
+
+    /// <summary>Bytes allocated on the main thread by the recorded frames.</summary>
+    public long Bytes { get; private set; }
+
+    public int Count => frameMs.Count;
+
+    public IReadOnlyList<double> FrameMs => frameMs;
+
+    /// <summary>Bytes allocated by each recorded frame.</summary>
+    public IReadOnlyList<long> FrameBytes => frameBytes;
+
+    /// <summary>Wraps the preferences so that the end of each frame is seen; pass the result to the host.</summary>
+    public IPreferences Wrap(IPreferences inner) => new ProbedPreferences(inner, this);
+
+    /// <summary>Wraps the world's input system so that the start of each frame is seen.</summary>
+    public void Attach(HeadlessHost host)
+    {
+        var inner = host.World.Input ?? throw new InvalidOperationException("the host has no input system");
+        host.World.Input = new ProbedInput(inner, this);
+    }
+
+    public void Start()
+    {
+        Recording = true;
+    }
+
+    public void Stop() => Recording = false;
+
+    /// <summary>Forgets what was recorded so far (recording stays as it is).</summary>
+    public void Reset()
+    {
+        frameMs.Clear();
+        frameBytes.Clear();
+        Bytes = 0;
+    }
+
+    internal void FrameStarted()
+    {
+        inFrame = true;
+        startBytes = GC.GetAllocatedBytesForCurrentThread();
+        startTicks = Stopwatch.GetTimestamp();
+    }
+
+    internal void FrameEnded()
+    {
+        var ticks = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (!inFrame)
+        {
+            return; // a commit outside a frame (at quit)
+        }
+        inFrame = false;
+        if (Recording)
+        {
+            frameMs.Add(Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds);
+            frameBytes.Add(bytes - startBytes);
+            Bytes += bytes - startBytes;
+        }
+    }
+}

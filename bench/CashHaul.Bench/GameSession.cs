@@ -1,0 +1,53 @@
+using CashHaul.Engine.Hosting;
+using CashHaul.Engine.Storage;
+
+namespace CashHaul.Bench;
+
+/// <summary>
+/// The whole game booted headless on the main scene, as a player starts it: the save is a real
+/// SQLite store in a throwaway folder (every frame that writes commits to it), with a
+/// <see cref="FrameProbe"/> on the frame.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly string folder;
+
+    /// <param name="resourceRoot">Another resources folder (a generated level); the shipped one when null.</param>
+    /// <param name="seed">Values written into the save before the game reads it.</param>
+    public GameSession(string? resourceRoot = null, Action<IPreferences>? seed = null)
+    {
+        folder = Directory.CreateTempSubdirectory("cashhaul-bench-save-").FullName;
+        var store = SqlitePreferences.Open(Path.Combine(folder, "prefs.db"));
+        if (seed is not null)
+        {
+            seed(store);
+            store.Commit();
+        }
+        Probe = new FrameProbe();
+        Host = new HeadlessHost(new HostOptions
+        {
+            Scene = "Main",
+            Preferences = Probe.Wrap(store),
+            StorePath = store.Path,
+            ResourceRoot = resourceRoot,
+            RandomSeed = 7,
+        });
+        Probe.Attach(Host);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public FrameProbe Probe { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
