@@ -136,6 +136,20 @@ internal sealed class Brain
         }
         stepOff = 0f;
 
+        // Just back from a shop: first step straight off its pad, so that the walk on does not cross
+        // it again (crossing a pad takes the character over and opens the shop once more).
+        if (planner.ShopPadNear(pos, goalObject) is { } shopPad)
+        {
+            var away = Navigator.Flat(pos - shopPad.Transform.Position);
+            if (away.LengthSquared() < 0.09f)
+            {
+                away = Navigator.Flat(-shopPad.Transform.Position);
+            }
+            Phase = BotPhase.Shopping;
+            finger.Steer(away, SteeringArea());
+            return;
+        }
+
         chooseIn -= dt;
         // With nothing to do, look again only when something has changed (a door, a pick-up, the
         // pile, the gold) or every few seconds.

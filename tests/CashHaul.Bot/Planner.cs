@@ -57,6 +57,10 @@ internal sealed class Planner
 
     public SceneObject? Pad(string name) => pads.FirstOrDefault(p => p.Name == name);
 
+    /// <summary>A shop pad other than <paramref name="goal"/> that the sensor may still reach from <paramref name="at"/>, if any.</summary>
+    public SceneObject? ShopPadNear(Vector3 at, SceneObject? goal) =>
+        pads.FirstOrDefault(p => p.Name != "Shift" && !ReferenceEquals(p, goal) && Bounds(p) is { } box && LevelMap.DistanceToBox(at, box) <= AvoidReach);
+
     /// <summary>Stacks that still hold notes, stand in the open, and each of whose notes fits in <paramref name="room"/>.</summary>
     public IEnumerable<MoneyStackProxy> Collectable(int room) =>
         stacks.Where(s => s.IsAlive() && s.SceneObject.ActiveInHierarchy && s.Count > 0 && s.Transform.ChildCount > 0 && s.AddMoney <= room);
@@ -107,14 +111,14 @@ internal sealed class Planner
     private void LayCosts(SceneObject? goal, Vector3 from)
     {
         map!.ClearExtra();
-        // A pad or pick-up the character stands on already costs nothing more: it is on its way off.
         foreach (var pad in pads)
         {
-            if (!ReferenceEquals(pad, goal) && Bounds(pad) is { } box && LevelMap.DistanceToBox(from, box) > AvoidReach)
+            if (!ReferenceEquals(pad, goal) && Bounds(pad) is { } box)
             {
                 map.AddCost(box, AvoidReach, 500f);
             }
         }
+        // A pick-up the character stands on already costs nothing more: it is on its way off.
         foreach (var pickup in BGMgr.Instance.SkillList)
         {
             if (!ReferenceEquals(pickup, goal) && pickup.IsAlive() && pickup.ActiveInHierarchy && Bounds(pickup) is { } box
