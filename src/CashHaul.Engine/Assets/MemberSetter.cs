@@ -13,6 +13,7 @@ internal sealed class MemberSetter
         this.field = field;
         Name = field.Name;
         Type = field.FieldType;
+        ResourceKind = field.GetCustomAttribute<ResourcePathAttribute>()?.Kind;
     }
 
     public MemberSetter(PropertyInfo property)
@@ -20,11 +21,15 @@ internal sealed class MemberSetter
         this.property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        ResourceKind = property.GetCustomAttribute<ResourcePathAttribute>()?.Kind;
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The kind of resource the member names by path, when it is marked as naming one.</summary>
+    public AssetKind? ResourceKind { get; }
 
     public void Set(object target, object? value)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using CashHaul.Engine.Diagnostics;
 
 namespace CashHaul.Engine.Assets;
 
@@ -236,7 +237,19 @@ internal sealed class TemplateParser
             field);
         var site = new ValueSite(path, component);
         var recipe = ValueParser.Parse(value, member.Type, site, field);
+        CheckResource(member, recipe, path, component, field);
         return new FieldAssignment(member, recipe, site.Refs.ToArray(), fileRoot!);
+    }
+
+    // A path to nothing is not worth refusing the template for (an image without its sprite still
+    // shows its colour), but it is a mistake in the data, so it is reported with where it was written.
+    private void CheckResource(MemberSetter member, ValueRecipe recipe, string path, string component, string field)
+    {
+        if (member.ResourceKind is { } kind && recipe is ConstantValue { Value: string resource } && !store.Exists(resource, kind))
+        {
+            var problem = $"{kind.ToString().ToLowerInvariant()} '{resource}' is missing; loading without it";
+            Log.Error(new TemplateError(problem, path, component, field).Describe(templatePath + ".json"));
+        }
     }
 
     private void ReadChildren(TemplateNode node, JsonElement value, string path)

@@ -9,6 +9,7 @@ public sealed class Image : Graphic
     private float fillAmount = 1f;
 
     /// <summary>Resource path of the sprite ("Atlas/UI/icon_Speed"), or null for a flat colour.</summary>
+    [Assets.ResourcePath(Assets.AssetKind.Sprite)]
     public string? Sprite { get; set; }
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;
