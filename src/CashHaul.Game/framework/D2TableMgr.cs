@@ -99,6 +99,13 @@ public static class D2TableMgr
         var keyName = item.GetFirstKeyName();
         _value.TryGetValue(keyName, out var keyText);
         var key = ParseKey<TKey>(keyText, keyName);
+        if (typeof(TKey) == typeof(int) && !string.IsNullOrEmpty(keyText)
+            && !int.TryParse(keyText, NumberStyles.Integer, CultureInfo.CurrentCulture, out _))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Table {0}, row {1}: the key '{2}' of column {3} is not a whole number; the row loads under key 0",
+                typeof(TRow).Name, _line, keyText, keyName));
+        }
         try
         {
             item.LoadByLine(_value, _line);
@@ -120,6 +127,20 @@ public static class D2TableMgr
             return;
         }
         var identity = cells[0];
+        // Short rows read their missing cells as empty and long rows lose what lies beyond the last
+        // column; both are loaded, but such a row is a mistake in the table, so its author is told.
+        if (cells.Length < fields.Length)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "ParseTable: table {0} line {1} has {2} cells for {3} columns; the missing cells read as empty",
+                tableName, number, cells.Length, fields.Length));
+        }
+        else if (cells.Skip(fields.Length).Any(static c => c.Trim().Length > 0))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "ParseTable: table {0} line {1} has {2} cells for {3} columns; the cells beyond the last column are ignored",
+                tableName, number, cells.Length, fields.Length));
+        }
         try
         {
             var cellMap = new Dictionary<string, string>(fields.Length);

@@ -29,26 +29,34 @@ public class RefBase
     /// <summary>Forgets the current row.</summary>
     public static void ClearData() => lineValue = null;
 
-    /// <summary>A decimal integer; 0 for an empty or non-numeric cell.</summary>
+    /// <summary>A decimal integer; 0 for an empty or non-numeric cell (the latter with a warning).</summary>
     public int GetInt(string key)
     {
         if (!TryGetCell(key, out var cell))
         {
             return 0;
         }
-        return int.TryParse(cell, NumberStyles.Integer, CultureInfo.CurrentCulture, out var value) ? value : 0;
+        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.CurrentCulture, out var value))
+        {
+            return value;
+        }
+        ReportNumber(key, cell, "a whole number");
+        return 0;
     }
 
-    /// <summary>A decimal number in the current culture; 0 for an empty or non-numeric cell.</summary>
+    /// <summary>A decimal number in the current culture; 0 for an empty or non-numeric cell (the latter with a warning).</summary>
     public float GetFloat(string key)
     {
         if (!TryGetCell(key, out var cell))
         {
             return 0f;
         }
-        return float.TryParse(cell, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value)
-            ? value
-            : 0f;
+        if (float.TryParse(cell, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value))
+        {
+            return value;
+        }
+        ReportNumber(key, cell, "a number");
+        return 0f;
     }
 
     /// <summary>True or False in any letter case; false for an empty cell; anything else is reported.</summary>
@@ -198,6 +206,17 @@ public class RefBase
         cell = string.Empty;
         ReportCell(key, cell);
         return false;
+    }
+
+    // A cell that is not a number still reads as 0 and loading goes on, but the value is surely not
+    // what the table's author meant, so it is pointed out.
+    private void ReportNumber(string key, string cell, string expected)
+    {
+        if (cell.Length > 0)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Table {0}, row {1}, column {2}: '{3}' is not {4}; it reads as 0", GetType().Name, line, key, cell, expected));
+        }
     }
 
     private void ReportCell(string key, string cell) =>
