@@ -26,7 +26,7 @@ internal sealed class PlaySession : IDisposable
     // How far the finger drags from where it went down; only the direction steers.
     private const float DragLength = 120f;
 
-    public PlaySession(string storePath, string? resourceRoot = null, int seed = 7)
+    public PlaySession(string storePath, string? resourceRoot = null, Dictionary<Type, object>? services = null, int seed = 7)
     {
         Host = new HeadlessHost(new HostOptions
         {
@@ -34,6 +34,7 @@ internal sealed class PlaySession : IDisposable
             StorePath = storePath,
             ResourceRoot = resourceRoot,
             RandomSeed = seed,
+            Services = services ?? new(),
         });
         Host.RunFrames(3, Dt);
     }

@@ -1,0 +1,148 @@
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Storage;
+using CashHaul.Game.Framework;
+
+namespace CashHaul.Game.Tests.Robustness;
+
+/// <summary>
+/// One broken file in the resources at a time (a table, a template, a sprite): the game says what is
+/// wrong and where, keeps running, plays on where the broken piece allows it, and the save it started
+/// on comes through untouched, so the player finds everything again once the file is mended.
+/// </summary>
+public sealed class BadResourceTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cashhaul-badres-").FullName;
+    private readonly ResourceCopy resources = new();
+
+    private string StorePath => Path.Combine(folder, "prefs.db");
+
+    public void Dispose()
+    {
+        resources.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>What breaks, the lines that must say so, and whether a load can still be sold.</summary>
+    private sealed record Breakage(Action<ResourceCopy> Break, string[] Messages, bool Playable);
+
+    private static readonly Dictionary<string, Breakage> Cases = new()
+    {
+        ["table with a short and a long row"] = new(
+            r => r.Write("refdata/upgrade.txt", r.Read("refdata/upgrade.txt").Replace("1002\t2\t60\t70", "1002\t2\t60").Replace("1003\t3\t100\t80", "1003\t3\t100\t80\t5")),
+            ["ParseTable: table upgrade line 4 has 3 cells for 4 columns; the missing cells read as empty",
+             "ParseTable: table upgrade line 5 has 5 cells for 4 columns; the cells beyond the last column are ignored"],
+            Playable: true),
+        ["table with a word in a number column"] = new(
+            r => r.Write("refdata/mask.txt", r.Read("refdata/mask.txt").Replace("2003\t1\t450", "2003\t1\tfour hundred")),
+            ["Table RefMask, row 5, column Price: 'four hundred' is not a whole number; it reads as 0"],
+            Playable: true),
+        ["table with a word for a key"] = new(
+            r => r.Write("refdata/shop.txt", r.Read("refdata/shop.txt").Replace("3002\tGold", "x3002\tGold")),
+            ["Table RefShop, row 4: the key 'x3002' of column ItemId is not a whole number; the row loads under key 0"],
+            Playable: true),
+        ["table missing"] = new(
+            r => r.Delete("refdata/mask.txt"),
+            ["Failed Load_RefData from refdata/mask"],
+            Playable: true),
+        ["level template with a JSON error"] = new(
+            r => r.Write("Prefab/Level/Level01.json", r.Read("Prefab/Level/Level01.json")[..400]),
+            ["Template Prefab/Level/Level01.json: JSON syntax error at line", "Failed Load_Prefab from Prefab/Level/Level01"],
+            Playable: false),
+        ["stack part template with a JSON error"] = new(
+            r => r.Write("Prefab/Level/Parts/stackSmall.json", r.Read("Prefab/Level/Parts/stackSmall.json").Replace("]", "")),
+            ["Template Prefab/Level/Parts/stackSmall.json: JSON syntax error at line",
+             "node 'Level01/BG/money/room0/heap0/stack0', field 'template': nested template 'Prefab/Level/Parts/stackSmall' could not be loaded"],
+            Playable: false),
+        ["character template missing"] = new(
+            r => r.Delete("Prefab/Player.json"),
+            ["Failed Load_Prefab from Prefab/Player"],
+            Playable: false),
+        ["play screen template with a JSON error"] = new(
+            r => r.Write("ui/Win_BattleWindow.json", r.Read("ui/Win_BattleWindow.json").Replace("\"name\"", "\"name\" \"name\"")),
+            ["Template ui/Win_BattleWindow.json: JSON syntax error at line"],
+            Playable: false),
+        ["note template missing"] = new(
+            r => r.Delete("Prefab/Money/money.json"),
+            ["Failed Load_Prefab from Prefab/Money/money"],
+            Playable: true),
+        ["sprite missing"] = new(
+            r => r.Delete("Atlas/UI/circle.sprite.json"),
+            ["sprite 'Atlas/UI/circle' is missing; loading without it"],
+            Playable: true),
+    };
+
+    public static TheoryData<string> Names() => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_broken_resource_is_reported_and_the_game_plays_on_without_losing_the_save(string name)
+    {
+        var breakage = Cases[name];
+        Seed();
+        List<string> progress;
+        using (var good = new PlaySession(StorePath))
+        {
+            progress = ProgressSnapshot.Take();
+        }
+        var rows = StoreRows.Read(StorePath);
+
+        breakage.Break(resources);
+        int gold;
+        int carried;
+        using (var broken = new PlaySession(StorePath, resources.Root))
+        {
+            broken.Run(3f);
+            Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
+            Assert.Equal(rows, StoreRows.Read(StorePath));
+            (gold, carried) = (broken.Gold, broken.Carried);
+            if (breakage.Playable)
+            {
+                // A load from the key A, sold at the drop-off: one gold a unit, as ever.
+                broken.Host.KeyDown("A");
+                broken.Host.Step(PlaySession.Dt);
+                broken.Host.KeyUp("A");
+                Assert.True(broken.Walk(broken.Level.Find("Shift")!.Position, 0.5f, 10f));
+                for (var t = 0f; t < 10f && broken.Carried > 0; t += PlaySession.Dt)
+                {
+                    broken.Host.Step(PlaySession.Dt);
+                }
+                Assert.Equal((gold + carried + 100, 0), (broken.Gold, broken.Carried));
+            }
+            // Each problem is said, and said once: not again on every frame or every use.
+            var logged = broken.Host.Capture.Messages();
+            foreach (var message in breakage.Messages)
+            {
+                var lines = logged.Where(m => m.Contains(message, StringComparison.Ordinal)).ToList();
+                Assert.True(lines.Count > 0 && lines.Distinct().Count() == lines.Count,
+                    $"'{message}' is not logged once; the log says:\n{string.Join("\n", logged)}");
+            }
+            Assert.Empty(broken.Host.Capture.Messages(LogLevel.Exception));
+        }
+
+        using (var mended = new PlaySession(StorePath))
+        {
+            var expected = progress.ToList();
+            if (breakage.Playable)
+            {
+                expected[0] = $"gold {gold + carried + 100}";
+                expected[1] = "carried 0";
+            }
+            Assert.Equal(expected, ProgressSnapshot.Take());
+            Assert.Empty(mended.Host.Capture.Messages(LogLevel.Error));
+        }
+    }
+
+    /// <summary>A save well into level 1: gold and a load, upgrades, a mask bought and worn, the door open, stacks taken from.</summary>
+    private void Seed()
+    {
+        using var prefs = SqlitePreferences.Open(StorePath);
+        foreach (var (key, value) in new[]
+        {
+            ("Gold", 321), ("CurCpacity", 45), ("Capacity", 2), ("CollectLevel", 1), ("UpgradeLevel1001", 1), ("UpgradeLevel1002", 1),
+            ("Mask2002", 1), ("UseItemId", 2002), ("HasMask", 1), ("DoorIndex", 1), ("MoneyData_0_0_0", 3), ("MoneyData_0_1_2", 0),
+        })
+        {
+            prefs.SetInt(key, value);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Storage;
+using CashHaul.Game.Framework;
+
+namespace CashHaul.Game.Tests.Robustness;
+
+/// <summary>
+/// A save file that is not a database any more (garbage over it, or cut short): the game starts, says
+/// clearly that it could not read the save, keeps the bad file aside under a new name, byte for byte,
+/// for whoever wants to look at it or mend it, and plays on a fresh save that keeps what is played.
+/// </summary>
+public sealed class BadSaveTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cashhaul-badsave-").FullName;
+
+    private string StorePath => Path.Combine(folder, "prefs.db");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("cut short")]
+    public void A_damaged_save_is_reported_kept_aside_and_the_game_starts_afresh(string damage)
+    {
+        using (var prefs = SqlitePreferences.Open(StorePath))
+        {
+            prefs.SetInt("Gold", 321);
+            for (var i = 0; i < 400; i++)
+            {
+                // Enough rows for a file of several pages, so that cutting it loses whole pages.
+                prefs.SetInt($"MoneyData_0_{i / 4}_{i % 4}", i % 9);
+            }
+        }
+        var good = File.ReadAllBytes(StorePath);
+        var bad = damage == "garbage" ? Garbage(good.Length) : good[..(good.Length / 2 + 100)];
+        File.WriteAllBytes(StorePath, bad);
+
+        using (var play = new PlaySession(StorePath))
+        {
+            var error = Assert.Single(play.Host.Capture.Messages(LogLevel.Error));
+            Assert.StartsWith($"Preferences store {StorePath} could not be read (", error);
+            var aside = Assert.Single(Directory.GetFiles(folder, "prefs.db.corrupt-*"));
+            Assert.EndsWith($"moved it aside to {aside} and started afresh.", error);
+            Assert.Equal(bad, File.ReadAllBytes(aside));
+
+            Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
+            Assert.Equal((0, 0), (play.Gold, play.Carried));
+            play.Host.KeyDown("A");
+            play.Host.Step(PlaySession.Dt);
+            play.Host.KeyUp("A");
+            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+            play.Run(3f);
+            Assert.Equal((100, 0), (play.Gold, play.Carried));
+        }
+
+        // The fresh save keeps what was played; the bad file stays where it was put.
+        using (var again = new PlaySession(StorePath))
+        {
+            Assert.Equal(100, again.Gold);
+            Assert.Empty(again.Host.Capture.Messages(LogLevel.Error));
+        }
+        Assert.Single(Directory.GetFiles(folder, "prefs.db.corrupt-*"));
+    }
+
+    private static byte[] Garbage(int length)
+    {
+        var bytes = new byte[length];
+        new Random(5).NextBytes(bytes);
+        return bytes;
+    }
+}
