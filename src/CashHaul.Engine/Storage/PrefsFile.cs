@@ -54,6 +54,31 @@ internal static class PrefsFile
         return connection;
     }
 
+    /// <summary>
+    /// A connection that only reads and creates nothing beside the file (no -wal or -shm): for a save
+    /// kept where nothing can be written. It sees the file as last checkpointed.
+    /// </summary>
+    public static SqliteConnection ConnectReadOnly(string path)
+    {
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString();
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return connection;
+    }
+
     /// <summary>True for the errors that mean "someone else has the file now", not "the file is bad".</summary>
     public static bool IsBusy(SqliteException e) => e.SqliteErrorCode is SqliteBusy or SqliteLocked;
 

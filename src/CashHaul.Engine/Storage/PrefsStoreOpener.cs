@@ -53,6 +53,14 @@ internal static class PrefsStoreOpener
         }
         catch (Exception e)
         {
+            // Nothing can be written beside the file (a read-only folder), and a save file kept there
+            // cannot even be opened for writing; it may well be whole, though, so the run plays on
+            // what it holds rather than start the player afresh.
+            if (ReadOnly(path, values, skippedKeys))
+            {
+                Log.Error($"Preferences store {path} cannot be written ({reason}; {e.Message}); playing on what it holds, but nothing is saved in this run.");
+                return null;
+            }
             Log.Error($"Preferences store {path} could not be read ({reason}) nor moved aside ({e.Message}); preferences are kept in memory only.");
             return null;
         }
@@ -68,6 +76,23 @@ internal static class PrefsStoreOpener
             values.Clear();
             Log.Error($"A fresh preferences store could not be created at {path} ({e.Message}); preferences are kept in memory only.");
             return null;
+        }
+    }
+
+    /// <summary>Loads the file without writing anything, not even beside it; false (and nothing loaded) when it cannot be read so.</summary>
+    private static bool ReadOnly(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
+    {
+        try
+        {
+            using var connection = PrefsFile.ConnectReadOnly(path);
+            PrefsFile.Load(connection, path, values, skippedKeys);
+            return true;
+        }
+        catch (Exception)
+        {
+            values.Clear();
+            skippedKeys.Clear();
+            return false;
         }
     }
 
