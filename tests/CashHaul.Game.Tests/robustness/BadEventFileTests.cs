@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CashHaul.Desktop.Services;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
@@ -17,7 +16,7 @@ public sealed class BadEventFileTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("cashhaul-events-").FullName;
     private readonly string eventsFolder;
-    private bool immutable;
+    private ReadOnlyFolder? readOnly;
 
     public BadEventFileTests()
     {
@@ -31,11 +30,7 @@ public sealed class BadEventFileTests : IDisposable
 
     public void Dispose()
     {
-        if (immutable)
-        {
-            Chattr("-i", eventsFolder);
-        }
-        File.SetUnixFileMode(eventsFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        readOnly?.Dispose();
         Directory.Delete(root, recursive: true);
     }
 
@@ -50,7 +45,7 @@ public sealed class BadEventFileTests : IDisposable
         }
         else
         {
-            MakeReadOnly(eventsFolder);
+            readOnly = new ReadOnlyFolder(eventsFolder);
         }
 
         var events = new EventFile(EventsPath, new ManualClock(new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc)));
@@ -82,48 +77,5 @@ public sealed class BadEventFileTests : IDisposable
 
         using var again = new PlaySession(StorePath);
         Assert.Equal(100, again.Gold);
-    }
-
-    /// <summary>
-    /// Takes away the write permission; for a user whom permissions do not stop (root), also sets the
-    /// folder immutable, which stops everyone.
-    /// </summary>
-    private void MakeReadOnly(string path)
-    {
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        if (CanWrite(path))
-        {
-            immutable = Chattr("+i", path);
-        }
-        Assert.False(CanWrite(path), $"cannot make {path} read-only for this user");
-    }
-
-    private static bool CanWrite(string path)
-    {
-        var probe = Path.Combine(path, "probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    private static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

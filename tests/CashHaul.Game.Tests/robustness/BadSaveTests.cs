@@ -62,6 +62,44 @@ public sealed class BadSaveTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, "prefs.db.corrupt-*"));
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_whole_save_in_a_folder_that_takes_no_writes_is_played_on_as_it_is_and_left_whole()
+    {
+        using (var prefs = SqlitePreferences.Open(StorePath))
+        {
+            prefs.SetInt("Gold", 77);
+            prefs.SetInt("CurCpacity", 30);
+            prefs.SetInt("UpgradeLevel1001", 2);
+            prefs.SetInt("MoneyData_0_0_0", 5);
+        }
+        List<string> progress;
+        using (new PlaySession(StorePath))
+        {
+            progress = ProgressSnapshot.Take();
+        }
+        var bytes = File.ReadAllBytes(StorePath);
+
+        using (new ReadOnlyFolder(folder))
+        using (var play = new PlaySession(StorePath))
+        {
+            Assert.Equal(progress, ProgressSnapshot.Take());
+            var error = Assert.Single(play.Host.Capture.Messages(LogLevel.Error));
+            Assert.StartsWith($"Preferences store {StorePath} cannot be written (", error);
+            Assert.EndsWith("playing on what it holds, but nothing is saved in this run.", error);
+            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+            play.Run(2f);
+            Assert.Equal((107, 0), (play.Gold, play.Carried));
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(StorePath));
+        Assert.Equal(["prefs.db"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        using (new PlaySession(StorePath))
+        {
+            Assert.Equal(progress, ProgressSnapshot.Take());
+        }
+    }
+
     private static byte[] Garbage(int length)
     {
         var bytes = new byte[length];
