@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.Tweening;
@@ -47,6 +48,13 @@ public sealed class BGMgr : Singleton<BGMgr>
     public void Init()
     {
         m_doorIndex = LocalSave.GetInt(DOOR_INDEX, 0);
+        // Play never saves a negative index; such a save would leave the door row with no child to
+        // work on, so the row starts from its first door instead.
+        if (m_doorIndex < 0)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved door index {0} is below 0; the door row starts from its first door", m_doorIndex));
+            m_doorIndex = 0;
+        }
         InitBG();
         InitMsg();
     }

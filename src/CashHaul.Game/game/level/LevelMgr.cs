@@ -1,3 +1,5 @@
+using System.Globalization;
+using CashHaul.Engine.Diagnostics;
 using CashHaul.Game.Framework;
 
 namespace CashHaul.Game.Level;
@@ -37,10 +39,21 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         }
     }
 
-    /// <summary>Reads both numbers (1 on a fresh install) and writes them back, so both keys exist.</summary>
+    /// <summary>
+    /// Reads both numbers (1 on a fresh install) and writes them back, so both keys exist. A saved level
+    /// that names none of the templates (play never makes one) is wrapped into the cycle, with a warning,
+    /// so that there is a level to play rather than none.
+    /// </summary>
     public void Init()
     {
-        Level = LocalSave.GetInt(LEVEL, 1);
+        var saved = LocalSave.GetInt(LEVEL, 1);
+        var level = ((saved - 1) % maxLevel + maxLevel) % maxLevel + 1;
+        if (level != saved)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Saved level {0} is not one of the levels 1 to {1}; playing level {2}", saved, maxLevel, level));
+        }
+        Level = level;
         LogLevel = LocalSave.GetInt(LOG_LEVEL, 1);
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using CashHaul.Engine.Diagnostics;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Progress;
 
@@ -58,6 +60,13 @@ public sealed class CapacityMgr : Singleton<CapacityMgr>
     public void Init()
     {
         m_capacityLevel = LocalSave.GetInt(CAPACITY_LEVEL, 1);
+        // Play starts at level 1 and only goes up; a lower saved level would leave no room to carry
+        // anything, so it is read as 1.
+        if (m_capacityLevel < 1)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved capacity level {0} is below 1; reading it as 1", m_capacityLevel));
+            m_capacityLevel = 1;
+        }
         m_curCapacity = LocalSave.GetInt(CUR_CAPACITY, 0);
         Caculate();
     }
