@@ -1,6 +1,7 @@
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Storage;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Tests.Robustness;
 
@@ -60,6 +61,36 @@ public sealed class BadSaveTests : IDisposable
             Assert.Empty(again.Host.Capture.Messages(LogLevel.Error));
         }
         Assert.Single(Directory.GetFiles(folder, "prefs.db.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("Level", 7, "Saved level 7 is not one of the levels 1 to 6; playing level 1")]
+    [InlineData("Level", 0, "Saved level 0 is not one of the levels 1 to 6; playing level 6")]
+    [InlineData("DoorIndex", -1, "Saved door index -1 is below 0; the door row starts from its first door")]
+    [InlineData("Capacity", -5, "Saved capacity level -5 is below 1; reading it as 1")]
+    public void A_saved_value_no_play_makes_is_reported_read_sanely_and_the_game_plays_on(string key, int value, string warning)
+    {
+        using (var prefs = SqlitePreferences.Open(StorePath))
+        {
+            prefs.SetInt("Gold", 50);
+            prefs.SetInt("UpgradeLevel1001", 2);
+            prefs.SetInt(key, value);
+        }
+
+        using (var play = new PlaySession(StorePath))
+        {
+            Assert.Equal([warning], play.Host.Capture.Messages(LogLevel.Warning));
+            Assert.Empty(play.Host.Capture.Messages(LogLevel.Error));
+            Assert.Empty(play.Host.Capture.Messages(LogLevel.Exception));
+            Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
+            play.Host.KeyDown("A");
+            play.Host.Step(PlaySession.Dt);
+            play.Host.KeyUp("A");
+            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+            play.Run(3f);
+            Assert.Equal((150, 0), (play.Gold, play.Carried));
+            Assert.Equal(2, UpgradeMgr.Instance.GetUpgrade(UpgradeMgr.COLLECT_UPGRADE_ID)!.level);
+        }
     }
 
     [Fact]
