@@ -14,7 +14,7 @@ namespace CashHaul.Game.Tests.Robustness;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class BadEventFileTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("cashhaul-events-").FullName;
+    private readonly string root = Directory.CreateTempSubdirectory("cashhaul-badevents-").FullName;
     private readonly string eventsFolder;
     private ReadOnlyFolder? readOnly;
 
