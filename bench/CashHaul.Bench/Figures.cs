@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime;
+using CashHaul.Bot;
 using CashHaul.Game.Money;
 
 namespace CashHaul.Bench;
@@ -14,7 +16,7 @@ public static class Figures
 
     public static int Run(string[] args)
     {
-        var playFrames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 18000;
+        var levels = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2;
 
         // First, while nothing of the game is compiled yet: a player's boot.
         var bootCold = StartupFigures.Headless();
@@ -22,7 +24,7 @@ public static class Figures
         WarmUp();
 
         Note($"frame budget {BudgetMs:F1} ms; the save is SQLite in a temporary folder; {Environment.ProcessorCount} cores");
-        Play(playFrames);
+        Play(levels);
         Walk();
         Sale();
         Levels();
@@ -36,15 +38,18 @@ public static class Figures
     }
 
     /// <summary>
-    /// Walks, sales and bot play, thrown away, until the walk's median frame settles: the runtime
+    /// Walks, sales and bot play, thrown away, until the walk runs at the speed of fully compiled code: the runtime
     /// recompiles hot code in tiers on a background thread, a while after it gets hot, and the
     /// figures are about the compiled game, not the first tiers of the JIT.
     /// </summary>
     private static void WarmUp()
     {
         var medians = new List<double>();
-        for (var round = 0; round < 15; round++)
+        var compiled = new List<long>();
+        const int maxRounds = 30;
+        for (var round = 0; round < maxRounds; round++)
         {
+            var before = JitInfo.GetCompiledMethodCount();
             using (var walk = new GameSession())
             {
                 medians.Add(Stats.Percentile(Scenarios.Walk(walk, 1200).FrameMs, 0.5));
@@ -55,33 +60,67 @@ public static class Figures
             }
             using (var play = new GameSession())
             {
-                Scenarios.Play(play, 1200, warmup: 0);
+                Scenarios.Play(play, levels: 1, maxFrames: 1200, warmup: 0);
             }
-            var n = medians.Count;
-            if (n >= 4 && Math.Abs(medians[n - 1] - medians[n - 2]) <= 0.1 * medians[n - 2])
+            Thread.Sleep(300);
+            compiled.Add(JitInfo.GetCompiledMethodCount() - before);
+            if (Settled(medians))
             {
                 break;
             }
-            Thread.Sleep(300);
         }
-        Note($"warm-up: {medians.Count} rounds; the walk's median frame went "
+        Note($"warm-up: {medians.Count} rounds; methods compiled in each: {string.Join(", ", compiled)}; the walk's median frame went "
             + string.Join(" > ", medians.Select(m => m.ToString("F4", CultureInfo.InvariantCulture))) + " ms");
+        if (!Settled(medians))
+        {
+            Note($"WARNING: the frame times had not settled after {maxRounds} warm-up rounds; the figures below may be of partly compiled code");
+        }
     }
 
-    private static void Play(int frames)
+    /// <summary>
+    /// Settled: after five rounds at least, the last three walks ran within 15% of the fastest yet,
+    /// and that is under a third of the first round's. A walk on first-tier code runs several times
+    /// slower than on the final tier, and the tiers can plateau for a few rounds on a busy machine.
+    /// </summary>
+    private static bool Settled(List<double> medians)
+    {
+        var n = medians.Count;
+        if (n < 5)
+        {
+            return false;
+        }
+        var fastest = medians.Min();
+        return fastest * 3 <= medians[0] && medians.Skip(n - 3).All(m => m <= fastest * 1.15);
+    }
+
+    private static void Play(int levels)
     {
         using var session = new GameSession();
-        var play = Scenarios.Play(session, frames);
+        var collections = Enumerable.Range(0, 3).Select(GC.CollectionCount).ToArray();
+        var play = Scenarios.Play(session, levels, maxFrames: 30 * 60 * 60 * levels);
+        var gcs = Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collections[g]).ToArray();
+        var frames = play.FrameMs.Length;
         var median = Stats.Percentile(play.FrameMs, 0.5);
         var p99 = Stats.Percentile(play.FrameMs, 0.99);
         Figure("frame_median_ms", median, "ms");
         Figure("frame_p99_ms", p99, "ms");
         Figure("frame_median_budget", median / BudgetMs);
         Figure("frame_p99_budget", p99 / BudgetMs);
-        Note($"real play: the playthrough bot on the shipped game from a fresh save, {frames} frames of 1/60 s after 600 unrecorded; "
-            + $"max {play.FrameMs.Max():F3} ms, {play.FrameBytes.Sum() / (double)frames:F0} bytes a frame");
-        Note($"bot: {play.LevelsCleared} levels cleared, {play.Violations} invariant failures; frames by phase: "
+        Figure("frame_max_ms", play.FrameMs.Max(), "ms");
+        Note($"real play: the playthrough bot on the shipped game from a fresh save, 600 frames of 1/60 s unrecorded, then {frames} frames "
+            + $"({frames / 3600.0:F1} simulated minutes) until {play.LevelsCleared} levels were cleared; {play.FrameBytes.Sum() / (double)frames:F0} bytes a frame; "
+            + $"garbage collections of generations 0, 1, 2 (the bot's own included): {gcs[0]}, {gcs[1]}, {gcs[2]}; "
+            + $"frames over the budget: {play.FrameMs.Count(ms => ms > BudgetMs)}; the slowest: "
+            + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => play.FrameMs[i]).Take(4)
+                .Select(i => $"frame {i} ({play.PhaseOf[i]}{(play.Collected[i] ? ", with a collection" : "")}) {play.FrameMs[i]:F1} ms")));
+        Note("frames at or over the p99, by phase: " + string.Join(", ", Enumerable.Range(0, frames).Where(i => play.FrameMs[i] >= p99)
+            .GroupBy(i => play.PhaseOf[i]).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}")));
+        Note($"bot: {play.Violations} invariant failures; frames by phase: "
             + string.Join(", ", play.Phases.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
+        if (play.Phases.Keys.All(p => p == BotPhase.Starting))
+        {
+            Note("WARNING: the bot never left its Starting phase, so these frames are of the game standing idle, not of play");
+        }
     }
 
     private static void Walk()

@@ -14,6 +14,8 @@ public sealed class FrameProbe
 {
     private readonly List<double> frameMs = new();
     private readonly List<long> frameBytes = new();
+    private readonly List<bool> frameCollected = new();
+    private int startCollections;
     private long startTicks;
     private long startBytes;
     private bool inFrame;
@@ -29,6 +31,9 @@ public sealed class FrameProbe
 
     /// <summary>Bytes allocated by each recorded frame.</summary>
     public IReadOnlyList<long> FrameBytes => frameBytes;
+
+    /// <summary>Whether a garbage collection ran during each recorded frame.</summary>
+    public IReadOnlyList<bool> FrameCollected => frameCollected;
 
     /// <summary>Wraps the preferences so that the end of each frame is seen; pass the result to the host.</summary>
     public IPreferences Wrap(IPreferences inner) => new ProbedPreferences(inner, this);
@@ -52,6 +57,7 @@ public sealed class FrameProbe
     {
         frameMs.Clear();
         frameBytes.Clear();
+        frameCollected.Clear();
         Bytes = 0;
     }
 
@@ -59,6 +65,7 @@ public sealed class FrameProbe
     {
         inFrame = true;
         startBytes = GC.GetAllocatedBytesForCurrentThread();
+        startCollections = GC.CollectionCount(0);
         startTicks = Stopwatch.GetTimestamp();
     }
 
@@ -75,6 +82,7 @@ public sealed class FrameProbe
         {
             frameMs.Add(Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds);
             frameBytes.Add(bytes - startBytes);
+            frameCollected.Add(GC.CollectionCount(0) != startCollections);
             Bytes += bytes - startBytes;
         }
     }

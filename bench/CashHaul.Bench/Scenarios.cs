@@ -119,24 +119,30 @@ public static class Scenarios
 
     /// <summary>
     /// The playthrough bot plays the shipped game from a fresh save: <paramref name="warmup"/>
-    /// frames unrecorded, then <paramref name="frames"/> recorded ones.
+    /// frames unrecorded, then recorded frames until it has cleared <paramref name="levels"/> levels
+    /// (or played <paramref name="maxFrames"/> frames).
     /// </summary>
-    public static PlayResult Play(GameSession session, int frames, int warmup = 600)
+    public static PlayResult Play(GameSession session, int levels, int maxFrames, int warmup = 600)
     {
         var bot = new PlaythroughBot(session.Host);
         var phases = new Dictionary<BotPhase, int>();
+        var phaseOf = new List<BotPhase>();
         for (var i = 0; i < warmup; i++)
         {
             bot.Step();
         }
         session.Probe.Reset();
         session.Probe.Start();
-        for (var i = 0; i < frames; i++)
+        var target = bot.LevelsCleared + levels;
+        for (var i = 0; i < maxFrames && bot.LevelsCleared < target; i++)
         {
+            // The phase the bot is in as it sends this frame's input.
+            var phase = bot.Phase;
             bot.Step();
-            phases[bot.Phase] = phases.GetValueOrDefault(bot.Phase) + 1;
+            phaseOf.Add(phase);
+            phases[phase] = phases.GetValueOrDefault(phase) + 1;
         }
         session.Probe.Stop();
-        return new PlayResult(session.Probe.FrameMs.ToArray(), session.Probe.FrameBytes.ToArray(), phases, bot.LevelsCleared, bot.Violations.Count);
+        return new PlayResult(session.Probe.FrameMs.ToArray(), session.Probe.FrameBytes.ToArray(), session.Probe.FrameCollected.ToArray(), phases, phaseOf.ToArray(), bot.LevelsCleared, bot.Violations.Count);
     }
 }
