@@ -67,7 +67,50 @@ public static class Util
     }
 
     /// <summary>Shows a number as its default text.</summary>
-    public static void SetText(Label label, int value) => label.Text = value.ToString(CultureInfo.CurrentCulture);
+    public static void SetText(Label label, int value) => label.Text = NumberText(value);
+
+    // Counters count up through the same numbers many times a second (a sale runs dozens of
+    // overlapping count-ups), so each number's text is made once and kept; the cache starts over
+    // when it grows large, and again if the culture changes.
+    private const int NumberCacheLimit = 8192;
+    private static readonly Dictionary<int, string> numberCache = new();
+    private static readonly Dictionary<(int, int), string> ratioCache = new();
+    private static CultureInfo? numberCulture;
+
+    /// <summary>An integer as plain decimal text in the current culture, shared between calls.</summary>
+    public static string NumberText(int value)
+    {
+        CheckTextCaches();
+        if (!numberCache.TryGetValue(value, out var text))
+        {
+            text = value.ToString(CultureInfo.CurrentCulture);
+            numberCache[value] = text;
+        }
+        return text;
+    }
+
+    /// <summary>"current / capacity", shared between calls like <see cref="NumberText"/>.</summary>
+    public static string RatioText(int current, int capacity)
+    {
+        CheckTextCaches();
+        if (!ratioCache.TryGetValue((current, capacity), out var text))
+        {
+            text = current.ToString(CultureInfo.CurrentCulture) + " / " + capacity.ToString(CultureInfo.CurrentCulture);
+            ratioCache[(current, capacity)] = text;
+        }
+        return text;
+    }
+
+    private static void CheckTextCaches()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(culture, numberCulture) || numberCache.Count >= NumberCacheLimit || ratioCache.Count >= NumberCacheLimit)
+        {
+            numberCache.Clear();
+            ratioCache.Clear();
+            numberCulture = culture;
+        }
+    }
 
     /// <summary>Shows a date as year-month-day without leading zeros.</summary>
     public static void SetText(Label label, DateTime date) =>

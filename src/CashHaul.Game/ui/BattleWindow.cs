@@ -422,6 +422,5 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         }
     }
 
-    private static string CapacityText(int current, int capacity) =>
-        current.ToString(CultureInfo.CurrentCulture) + " / " + capacity.ToString(CultureInfo.CurrentCulture);
+    private static string CapacityText(int current, int capacity) => Util.RatioText(current, capacity);
 }
