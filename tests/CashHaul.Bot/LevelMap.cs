@@ -148,6 +148,30 @@ internal sealed class LevelMap
     /// <summary>Adds <paramref name="cost"/> to every cell whose centre lies within <paramref name="reach"/> of a box's footprint.</summary>
     public void AddCost(Aabb box, float reach, float cost)
     {
+        foreach (var i in CellsNear(box, reach))
+        {
+            Extra[i] += cost;
+        }
+    }
+
+    public void ClearExtra() => Array.Clear(Extra);
+
+    /// <summary>Marks the cells within <paramref name="reach"/> of a box's footprint as goal <paramref name="id"/> (0 or more).</summary>
+    public void MarkGoal(Aabb box, float reach, int id)
+    {
+        foreach (var i in CellsNear(box, reach))
+        {
+            if (goal[i] < 0)
+            {
+                goal[i] = id;
+                marked.Add(i);
+            }
+        }
+    }
+
+    /// <summary>The cells whose centre lies within <paramref name="reach"/> of a box's footprint.</summary>
+    private IEnumerable<int> CellsNear(Aabb box, float reach)
+    {
         var lo = CellOf(new Vector3(box.Min.X - reach, 0f, box.Min.Z - reach));
         var hi = CellOf(new Vector3(box.Max.X + reach, 0f, box.Max.Z + reach));
         var (x0, z0) = lo < 0 ? (0, 0) : (lo % Width, lo / Width);
@@ -159,30 +183,7 @@ internal sealed class LevelMap
                 var i = z * Width + x;
                 if (DistanceToBox(Centre(i), box) <= reach)
                 {
-                    Extra[i] += cost;
-                }
-            }
-        }
-    }
-
-    public void ClearExtra() => Array.Clear(Extra);
-
-    /// <summary>Marks the cells within <paramref name="reach"/> of a box's footprint as goal <paramref name="id"/> (0 or more).</summary>
-    public void MarkGoal(Aabb box, float reach, int id)
-    {
-        var lo = CellOf(new Vector3(box.Min.X - reach, 0f, box.Min.Z - reach));
-        var hi = CellOf(new Vector3(box.Max.X + reach, 0f, box.Max.Z + reach));
-        var (x0, z0) = lo < 0 ? (0, 0) : (lo % Width, lo / Width);
-        var (x1, z1) = hi < 0 ? (Width - 1, Depth - 1) : (hi % Width, hi / Width);
-        for (var z = z0; z <= z1; z++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var i = z * Width + x;
-                if (goal[i] < 0 && DistanceToBox(Centre(i), box) <= reach)
-                {
-                    goal[i] = id;
-                    marked.Add(i);
+                    yield return i;
                 }
             }
         }
