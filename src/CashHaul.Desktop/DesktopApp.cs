@@ -111,6 +111,11 @@ public sealed class DesktopApp : IDisposable
         adNetwork?.Dispose();
         overlay.Close();
         var prefs = options.MemoryStore ? (IPreferences)new MemoryPreferences() : SqlitePreferences.OpenDefault();
+        if (prefs is SqlitePreferences { StartupNotice: { } notice })
+        {
+            // The log has the details; the player needs to know at once that progress is at stake.
+            overlay.Toast(notice, 8f);
+        }
         var clock = new SystemClock();
         var events = new Services.EventFile(options.MemoryStore ? null : PreferencePaths.EventsPath, clock);
         adNetwork = new Services.HouseAdNetwork(overlay);

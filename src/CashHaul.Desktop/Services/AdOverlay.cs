@@ -50,10 +50,10 @@ internal sealed class AdOverlay
         return true;
     }
 
-    public void Toast(string text)
+    public void Toast(string text, float seconds = 2.5f)
     {
         toast = text;
-        toastLeft = 2.5f;
+        toastLeft = seconds;
     }
 
     /// <summary>Runs the countdown on real time (ads do not pause with the game).</summary>
@@ -194,9 +194,16 @@ internal sealed class AdOverlay
     {
         var s = Scale(width);
         var alpha = (byte)(Math.Clamp(toastLeft / 0.4f, 0f, 1f) * 230);
-        var box = new Rectangle(60 * s, height * 0.42f, width - 120 * s, 76 * s);
-        Raylib.DrawRectangleRounded(box, 0.5f, 12, new Color((byte)45, (byte)49, (byte)66, alpha));
-        Centered(fonts.Bold, toast!, box.Y + 22 * s, 30 * s, new Color((byte)255, (byte)255, (byte)255, alpha), width / 2f);
+        // One line, or a few for a notice, each centred.
+        var lines = toast!.Split('\n');
+        var size = (lines.Length > 1 ? 26 : 30) * s;
+        var step = size + 8 * s;
+        var box = new Rectangle(40 * s, height * 0.42f, width - 80 * s, 46 * s + step * lines.Length - 8 * s);
+        Raylib.DrawRectangleRounded(box, lines.Length > 1 ? 0.3f : 0.5f, 12, new Color((byte)45, (byte)49, (byte)66, alpha));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Centered(fonts.Bold, lines[i], box.Y + 22 * s + step * i, size, new Color((byte)255, (byte)255, (byte)255, alpha), width / 2f);
+        }
     }
 
     private static void Centered(Font font, string text, float y, float size, Color color, float centreX)

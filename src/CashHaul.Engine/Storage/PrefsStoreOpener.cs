@@ -9,9 +9,22 @@ namespace CashHaul.Engine.Storage;
 /// </summary>
 internal static class PrefsStoreOpener
 {
-    /// <summary>Loads the store into <paramref name="values"/>; returns its writer, or null for memory only.</summary>
-    public static PrefsWriter? Open(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
+    /// <summary>What the player is told when this run's progress will not be kept.</summary>
+    public const string NotSavedNotice = "The save cannot be written:\nthis run will not be saved.";
+
+    public const string InUseNotice = "Cash Haul is open elsewhere:\nthis run will not be saved.";
+
+    public const string ReadOnlyNotice = "The save folder is read-only:\nthis run will not be saved.";
+
+    public const string MovedAsideNotice = "Your save could not be read.\nA copy was kept; starting anew.";
+
+    /// <summary>
+    /// Loads the store into <paramref name="values"/>; returns its writer, or null for memory only.
+    /// <paramref name="notice"/> is a short line for the player when something went wrong, else null.
+    /// </summary>
+    public static PrefsWriter? Open(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys, out string? notice)
     {
+        notice = NotSavedNotice;
         try
         {
             PreferencePaths.EnsureFolder(Path.GetDirectoryName(path)!);
@@ -25,7 +38,9 @@ internal static class PrefsStoreOpener
         string reason;
         try
         {
-            return OpenFile(path, values, skippedKeys);
+            var writer = OpenFile(path, values, skippedKeys);
+            notice = null;
+            return writer;
         }
         catch (PrefsFileUnreadableException e)
         {
@@ -34,6 +49,7 @@ internal static class PrefsStoreOpener
         catch (SqliteException e) when (PrefsFile.IsBusy(e))
         {
             Log.Error($"Preferences store {path} is in use by another program ({e.Message}); preferences are kept in memory only.");
+            notice = InUseNotice;
             return null;
         }
         catch (Exception e)
@@ -59,6 +75,7 @@ internal static class PrefsStoreOpener
             if (ReadOnly(path, values, skippedKeys))
             {
                 Log.Error($"Preferences store {path} cannot be written ({reason}; {e.Message}); playing on what it holds, but nothing is saved in this run.");
+                notice = ReadOnlyNotice;
                 return null;
             }
             Log.Error($"Preferences store {path} could not be read ({reason}) nor moved aside ({e.Message}); preferences are kept in memory only.");
@@ -69,7 +86,9 @@ internal static class PrefsStoreOpener
             : $"Preferences store {path} could not be read ({reason}); moved it aside to {aside} and started afresh.");
         try
         {
-            return OpenFile(path, values, skippedKeys);
+            var fresh = OpenFile(path, values, skippedKeys);
+            notice = aside is null ? null : MovedAsideNotice;
+            return fresh;
         }
         catch (Exception e)
         {

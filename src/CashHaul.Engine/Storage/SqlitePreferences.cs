@@ -35,6 +35,12 @@ public sealed class SqlitePreferences : MemoryPreferences
     /// <summary>False when no store could be opened and this run keeps its preferences in memory only.</summary>
     public bool IsPersistent => !memoryOnly;
 
+    /// <summary>
+    /// A short line for the player when opening went wrong (a damaged save kept aside, a save that
+    /// cannot be written this run), else null; the log has the details.
+    /// </summary>
+    public string? StartupNotice { get; private set; }
+
     /// <summary>True while changes are waiting for a commit (including after a failed one).</summary>
     public bool HasPendingChanges => clearFirst || rewriteAll || changes.Count > 0;
 
@@ -47,7 +53,8 @@ public sealed class SqlitePreferences : MemoryPreferences
     public static SqlitePreferences Open(string path)
     {
         var store = new SqlitePreferences(System.IO.Path.GetFullPath(path));
-        store.writer = PrefsStoreOpener.Open(store.Path, store.Values, store.skippedKeys);
+        store.writer = PrefsStoreOpener.Open(store.Path, store.Values, store.skippedKeys, out var notice);
+        store.StartupNotice = notice;
         store.memoryOnly = store.writer is null;
         return store;
     }

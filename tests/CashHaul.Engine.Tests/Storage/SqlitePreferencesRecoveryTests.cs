@@ -34,6 +34,8 @@ public class SqlitePreferencesRecoveryTests
 
             Assert.True(prefs.IsPersistent);
             Assert.False(prefs.HasKey("gold"));
+            // The player is told too, in a line the window can show.
+            Assert.Equal(PrefsStoreOpener.MovedAsideNotice, prefs.StartupNotice);
             prefs.SetInt("gold", 9);
         }
 
@@ -41,6 +43,7 @@ public class SqlitePreferencesRecoveryTests
         using var again = SqlitePreferences.Open(folder.StorePath);
         Assert.Equal(9, again.GetInt("gold", 0));
         Assert.Empty(folder.Logged.Entries);
+        Assert.Null(again.StartupNotice);
     }
 
     [Fact]
@@ -125,6 +128,7 @@ public class SqlitePreferencesRecoveryTests
 
         using var prefs = SqlitePreferences.Open(path);
         Assert.False(prefs.IsPersistent);
+        Assert.Equal(PrefsStoreOpener.NotSavedNotice, prefs.StartupNotice);
         Assert.Contains(folder.Logged.Messages(LogLevel.Error), m => m.Contains(path, StringComparison.Ordinal));
         prefs.SetInt("gold", 3);
         prefs.Commit();
