@@ -29,6 +29,13 @@ public sealed class Canvas : Component
     /// <summary>0 matches the window's width, 1 its height; values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// Never scales past what fits the reference height in the window: a window wider than the
+    /// portrait reference (a desktop window turned landscape) then shows the whole reference canvas,
+    /// centred by its anchors, rather than a short strip whose panels run off the bottom.
+    /// </summary>
+    public bool FitInWindow { get; set; } = true;
+
     /// <summary>World units per canvas unit, for world-space canvases.</summary>
     public float WorldUnitsPerUnit { get; set; } = 0.01f;
 
@@ -38,7 +45,19 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit (1 for a world-space canvas).</summary>
     public float ScaleFactor => RenderMode == CanvasRenderMode.World
         ? 1f
-        : ComputeScaleFactor(ReferenceResolution, MatchWidthOrHeight, World.Screen.Width, World.Screen.Height);
+        : FittedScale();
+
+    // How much of the reference height a fitted canvas may lose before it shrinks: a window a hair
+    // wider than the reference (540 by 960 against 750 by 1334) keeps matching its width exactly.
+    private const float FitSlack = 0.99f;
+
+    private float FittedScale()
+    {
+        var scale = ComputeScaleFactor(ReferenceResolution, MatchWidthOrHeight, World.Screen.Width, World.Screen.Height);
+        return FitInWindow && ReferenceResolution.Y > 0f && World.Screen.Height > 0
+            ? MathF.Min(scale, World.Screen.Height / (ReferenceResolution.Y * FitSlack))
+            : scale;
+    }
 
     /// <summary>The canvas's size in canvas units: the window over the scale, or a world canvas's own rectangle.</summary>
     public Vector2 Size

@@ -7,20 +7,24 @@ namespace CashHaul.Engine.Tests.UI;
 public class CanvasScalingTests
 {
     [Theory]
-    [InlineData(540, 960, 0f, 0.72f, 1333.333f)]
-    [InlineData(750, 1334, 0f, 1f, 1334f)]
-    [InlineData(1080, 1920, 0f, 1.44f, 1333.333f)]
-    // A landscape window still matches width: the canvas gets short.
-    [InlineData(1500, 600, 0f, 2f, 300f)]
+    [InlineData(540, 960, 0f, true, 0.72f, 1333.333f)]
+    [InlineData(750, 1334, 0f, true, 1f, 1334f)]
+    [InlineData(1080, 1920, 0f, true, 1.44f, 1333.333f)]
+    // A tall window matches width whether or not the canvas must fit.
+    [InlineData(540, 1200, 0f, true, 0.72f, 1666.667f)]
+    // A landscape window: fitted, the reference height shows but for 1%; unfitted, the canvas gets short.
+    [InlineData(1500, 600, 0f, true, 0.4543183f, 1320.66f)]
+    [InlineData(1500, 600, 0f, false, 2f, 300f)]
     // Matching height instead: the canvas is always 1334 high.
-    [InlineData(540, 960, 1f, 0.7196402f, 1334f)]
-    public void The_reference_resolution_scales_to_the_window(int width, int height, float match, float scale, float canvasHeight)
+    [InlineData(540, 960, 1f, true, 0.7196402f, 1334f)]
+    public void The_reference_resolution_scales_to_the_window(int width, int height, float match, bool fit, float scale, float canvasHeight)
     {
         using var world = TestWorld.Create();
         world.Screen.Width = width;
         world.Screen.Height = height;
         var canvas = MakeCanvas("Normal");
         canvas.MatchWidthOrHeight = match;
+        canvas.FitInWindow = fit;
 
         Near(scale, canvas.ScaleFactor, 1e-4f);
         Near(canvasHeight, canvas.Size.Y);
