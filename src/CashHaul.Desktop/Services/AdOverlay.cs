@@ -121,17 +121,20 @@ internal sealed class AdOverlay
 
     internal static Rectangle CloseButton(int width, int height)
     {
-        var s = Scale(width);
+        var s = Scale(width, height);
         return new Rectangle(width - 84 * s, 24 * s, 60 * s, 60 * s);
     }
 
-    private static float Scale(int width) => width / 540f;
+    // Sizes are laid out for the 540 by 960 portrait window and scaled so that portrait frame fits:
+    // a landscape window gets the same card, centred, instead of one blown up past its height.
+    private static float Scale(int width, int height) => MathF.Min(width / 540f, height / 960f);
 
     private void DrawAd(FontLibrary fonts, int width, int height)
     {
-        var s = Scale(width);
+        var s = Scale(width, height);
         Raylib.DrawRectangle(0, 0, width, height, new Color(10, 14, 30, 235));
-        var card = new Rectangle(36 * s, height * 0.16f, width - 72 * s, height * 0.62f);
+        var frame = 540f * s;
+        var card = new Rectangle((width - frame) / 2f + 36 * s, height * 0.16f, frame - 72 * s, height * 0.62f);
         Raylib.DrawRectangleRounded(card with { Y = card.Y + 10 * s }, 0.08f, 12, new Color(0, 0, 0, 90));
         Raylib.DrawRectangleRounded(card, 0.08f, 12, new Color(255, 196, 56, 255));
         var inner = new Rectangle(card.X + 14 * s, card.Y + 14 * s, card.Width - 28 * s, card.Height * 0.55f);
@@ -184,7 +187,7 @@ internal sealed class AdOverlay
 
     private static void DrawBanner(FontLibrary fonts, int width, int height)
     {
-        var s = Scale(width);
+        var s = Scale(width, height);
         var h = 70 * s;
         Raylib.DrawRectangle(0, (int)(height - h), width, (int)h, new Color(45, 49, 66, 240));
         Centered(fonts.Bold, "Cash Haul - haul more, earn more!", height - h + 20 * s, 26 * s, new Color(255, 204, 51, 255), width / 2f);
@@ -192,13 +195,14 @@ internal sealed class AdOverlay
 
     private void DrawToast(FontLibrary fonts, int width, int height)
     {
-        var s = Scale(width);
+        var s = Scale(width, height);
         var alpha = (byte)(Math.Clamp(toastLeft / 0.4f, 0f, 1f) * 230);
         // One line, or a few for a notice, each centred.
         var lines = toast!.Split('\n');
         var size = (lines.Length > 1 ? 26 : 30) * s;
         var step = size + 8 * s;
-        var box = new Rectangle(40 * s, height * 0.42f, width - 80 * s, 46 * s + step * lines.Length - 8 * s);
+        var frame = 540f * s;
+        var box = new Rectangle((width - frame) / 2f + 40 * s, height * 0.42f, frame - 80 * s, 46 * s + step * lines.Length - 8 * s);
         Raylib.DrawRectangleRounded(box, lines.Length > 1 ? 0.3f : 0.5f, 12, new Color((byte)45, (byte)49, (byte)66, alpha));
         for (var i = 0; i < lines.Length; i++)
         {
