@@ -173,7 +173,7 @@ public static class Figures
         Figure("sale_frame_p99_ms", Stats.Percentile(sale.FrameMs, 0.99), "ms");
         Note($"sale: {Scenarios.Load} units sold in {frames} frames, the second sale of the run; the first, while the pools of notes and popups fill, "
             + $"took {sale.FirstSaleFrames} frames at {sale.FirstSaleBytes / (double)Math.Max(1, sale.FirstSaleFrames):F0} bytes a frame. "
-            + "Each unit sold starts count-up tweens of the gold, the carried number and its bar, which format their text every frame they run, and throws a note");
+            + "Each unit sold starts count-up tweens of the gold, the carried number and its bar, which write their text every frame they run (each number's text made once and shared), and throws a note");
     }
 
     private static void Levels()

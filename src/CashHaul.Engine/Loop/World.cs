@@ -388,7 +388,7 @@ public sealed class World : IDisposable
         c.RunDisable();
         if (c.Created)
         {
-            c.Guard(c.CallDestroy);
+            c.Guard(static c => c.CallDestroy());
         }
     }
 

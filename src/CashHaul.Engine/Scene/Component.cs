@@ -170,7 +170,7 @@ public abstract class Component
             return;
         }
         Created = true;
-        Guard(OnCreate);
+        Guard(static c => c.OnCreate());
     }
 
     internal void RunEnable()
@@ -180,16 +180,7 @@ public abstract class Component
             return;
         }
         InEnabledState = true;
-        // Written out rather than through Guard: a method group would make a delegate on every
-        // toggle, and colliders and notes are switched on and off while the character walks.
-        try
-        {
-            OnEnable();
-        }
-        catch (Exception e)
-        {
-            Diagnostics.Log.Exception(e);
-        }
+        Guard(static c => c.OnEnable());
     }
 
     internal void RunDisable()
@@ -199,22 +190,19 @@ public abstract class Component
             return;
         }
         InEnabledState = false;
-        try
-        {
-            OnDisable();
-        }
-        catch (Exception e)
-        {
-            Diagnostics.Log.Exception(e);
-        }
+        Guard(static c => c.OnDisable());
     }
 
-    /// <summary>Runs a lifecycle step; a failing component is logged and the frame goes on.</summary>
-    internal void Guard(Action step)
+    /// <summary>
+    /// Runs a lifecycle step; a failing component is logged and the frame goes on. Steps are static
+    /// lambdas taking the component, so no delegate is made per call: colliders and notes are
+    /// switched on and off every frame the character walks.
+    /// </summary>
+    internal void Guard(Action<Component> step)
     {
         try
         {
-            step();
+            step(this);
         }
         catch (Exception e)
         {

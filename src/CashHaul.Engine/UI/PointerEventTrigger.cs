@@ -1,4 +1,4 @@
-using System.Buffers;
+using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
 
 namespace CashHaul.Engine.UI;
@@ -15,44 +15,19 @@ public sealed class PointerEventTrigger : Component, IPointerHandler
     /// <summary>Calls every callback of every entry of <paramref name="type"/>, in order.</summary>
     public void Raise(PointerEventType type, PointerEvent e)
     {
-        // Callbacks may add or remove entries and callbacks: each pass runs over a copy, in pooled
-        // arrays because a drag raises this every frame.
-        var entryCount = Entries.Count;
-        var entries = ArrayPool<Entry>.Shared.Rent(entryCount);
-        Entries.CopyTo(entries);
-        try
+        // Callbacks may add or remove entries and callbacks: each pass runs over a copy.
+        using var entries = new PooledCopy<Entry>(Entries);
+        foreach (var entry in entries.Items)
         {
-            for (var i = 0; i < entryCount; i++)
+            if (entry.EventType != type)
             {
-                if (entries[i].EventType == type)
-                {
-                    RaiseEntry(entries[i], e);
-                }
+                continue;
             }
-        }
-        finally
-        {
-            Array.Clear(entries, 0, entryCount);
-            ArrayPool<Entry>.Shared.Return(entries);
-        }
-    }
-
-    private static void RaiseEntry(Entry entry, PointerEvent e)
-    {
-        var count = entry.Callbacks.Count;
-        var callbacks = ArrayPool<Action<PointerEvent>>.Shared.Rent(count);
-        entry.Callbacks.CopyTo(callbacks);
-        try
-        {
-            for (var i = 0; i < count; i++)
+            using var callbacks = new PooledCopy<Action<PointerEvent>>(entry.Callbacks);
+            foreach (var callback in callbacks.Items)
             {
-                callbacks[i](e);
+                callback(e);
             }
-        }
-        finally
-        {
-            Array.Clear(callbacks, 0, count);
-            ArrayPool<Action<PointerEvent>>.Shared.Return(callbacks);
         }
     }
 

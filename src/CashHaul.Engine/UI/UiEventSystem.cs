@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
@@ -297,36 +296,22 @@ public sealed class UiEventSystem : IInputSystem
         {
             return;
         }
-        // Handlers may add or remove components: run over a copy, pooled since a drag sends every frame.
-        var count = receiver.Components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        for (var i = 0; i < count; i++)
+        // Handlers may add or remove components: run over a copy.
+        using var components = new PooledCopy<Component>(receiver.Components);
+        foreach (var c in components.Items)
         {
-            components[i] = receiver.Components[i];
-        }
-        try
-        {
-            for (var i = 0; i < count; i++)
+            if (c is not IPointerHandler handler || !c.IsActiveAndEnabled || !handler.Handles(type))
             {
-                var c = components[i];
-                if (c is not IPointerHandler handler || !c.IsActiveAndEnabled || !handler.Handles(type))
-                {
-                    continue;
-                }
-                try
-                {
-                    handler.OnPointerEvent(type, e);
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex);
-                }
+                continue;
             }
-        }
-        finally
-        {
-            Array.Clear(components, 0, count);
-            ArrayPool<Component>.Shared.Return(components);
+            try
+            {
+                handler.OnPointerEvent(type, e);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
         }
     }
 }

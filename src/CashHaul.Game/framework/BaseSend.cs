@@ -1,5 +1,5 @@
-using System.Buffers;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
 
 namespace CashHaul.Game.Framework;
 
@@ -40,31 +40,20 @@ public class BaseSend<TType, TSelf> : Singleton<TSelf>
         {
             return;
         }
-        // The snapshot is a pooled array: messages go out for every unit sold and every drag, and a
-        // listener that sends in turn takes an array of its own.
-        var count = list.Count;
-        var snapshot = ArrayPool<BroadcastCallBack>.Shared.Rent(count);
-        list.CopyTo(snapshot);
-        try
+        // Listeners may unregister while the message goes out; a listener that sends in turn takes a copy of its own.
+        using var snapshot = new PooledCopy<BroadcastCallBack>(list);
+        foreach (var callback in snapshot.Items)
         {
-            for (var i = 0; i < count; i++)
+            // A failing listener is logged and the others still hear the message, so one broken
+            // window cannot stop gold or the carried amount from reaching the rest of the game.
+            try
             {
-                // A failing listener is logged and the others still hear the message, so one broken
-                // window cannot stop gold or the carried amount from reaching the rest of the game.
-                try
-                {
-                    snapshot[i](objs);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
+                callback(objs);
             }
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<BroadcastCallBack>.Shared.Return(snapshot);
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
