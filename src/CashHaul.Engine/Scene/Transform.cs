@@ -31,7 +31,7 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Transform> Children => children;
+    public ChildList Children => new(children);
 
     /// <summary>Bumped whenever this transform's world pose may have changed (renderers cache on it).</summary>
     public int Version { get; private set; }

@@ -40,16 +40,12 @@ public sealed class MoneyHeapProxy : Component
     /// <summary>Switches the colliders of the heap's children and of their children.</summary>
     public void EnableCollider(bool enable)
     {
-        // Index loops: this runs as the character walks past, and a foreach over the children
-        // would box an enumerator each time.
-        var heap = Transform;
-        for (var i = 0; i < heap.ChildCount; i++)
+        foreach (var child in Transform.Children)
         {
-            var child = heap.GetChild(i);
             SetCollider(child, enable);
-            for (var k = 0; k < child.ChildCount; k++)
+            foreach (var grandchild in child.Children)
             {
-                SetCollider(child.GetChild(k), enable);
+                SetCollider(grandchild, enable);
             }
         }
     }
