@@ -1,4 +1,3 @@
-using System.Globalization;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
@@ -55,7 +54,7 @@ public sealed class AnimText : Component
     }
 
     /// <summary>Writes the head text and the number shown into the label.</summary>
-    public void Texthandle() => Label.Text = headStr + curValue.ToString(CultureInfo.CurrentCulture);
+    public void Texthandle() => Label.Text = headStr.Length == 0 ? Util.NumberText(curValue) : headStr + Util.NumberText(curValue);
 
     protected override void OnUpdate()
     {
