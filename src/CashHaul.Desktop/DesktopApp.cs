@@ -185,7 +185,7 @@ public sealed class DesktopApp : IDisposable
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         ApplyDisplaySettings(world);
-        var delta = Raylib.GetFrameTime();
+        var delta = options.FixedFrameDelta > 0f ? options.FixedFrameDelta : Raylib.GetFrameTime();
         input!.Poll();
         overlay.Update(delta);
         Host.Step(delta);

@@ -32,6 +32,12 @@ public sealed class DesktopOptions
     /// </summary>
     public bool TimeFirstFrame { get; init; }
 
+    /// <summary>
+    /// Game time each frame advances, whatever the clock says (0: the real frame time). Window tests
+    /// set 1/60 so a loaded machine plays the same steps as an idle one, only slower.
+    /// </summary>
+    public float FixedFrameDelta { get; init; }
+
     /// <summary>Builds the scene in code instead of loading <see cref="Scene"/> (window tests).</summary>
     public Action<CashHaul.Engine.Loop.World>? Setup { get; init; }
 
