@@ -32,6 +32,46 @@ public sealed class EventFileTests
     }
 
     [Fact]
+    public void Events_that_could_not_be_written_wait_and_reach_the_file_once_it_can_be_written_again()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("cashhaul-events-").FullName, "events.jsonl");
+        var clock = new ManualClock(new DateTime(2026, 5, 1, 8, 30, 0, DateTimeKind.Utc));
+        var file = new EventFile(path, clock);
+        Directory.CreateDirectory(path); // a folder where the file should be: every write fails
+        for (var i = 0; i < 3; i++)
+        {
+            file.Write("analytics", "design", $"e{i}");
+        }
+        Assert.Equal(3, file.Pending);
+
+        Directory.Delete(path);
+        clock.Advance(TimeSpan.FromSeconds(10));
+        file.Write("analytics", "design", "e3");
+        Assert.False(File.Exists(path)); // not tried again yet
+        clock.Advance(EventFile.RetryEvery);
+        file.Write("analytics", "design", "e4");
+
+        var names = File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+        Assert.Equal(["e0", "e1", "e2", "e3", "e4"], names);
+        Assert.Equal(0, file.Pending);
+        file.Write("analytics", "design", "e5");
+        Assert.Equal(6, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
+    public void Memory_holds_only_the_newest_lines()
+    {
+        var file = new EventFile(null, new ManualClock(new DateTime(2026, 5, 1, 8, 30, 0, DateTimeKind.Utc)));
+        for (var i = 0; i < EventFile.MaxRecent + 5; i++)
+        {
+            file.Write("analytics", "design", $"e{i}");
+        }
+        Assert.Equal(EventFile.MaxRecent, file.Lines.Count);
+        Assert.Contains("\"e5\"", file.Lines[0]);
+        Assert.Equal(0, file.Pending);
+    }
+
+    [Fact]
     public void The_native_bridge_records_the_call_and_tells_the_player()
     {
         var overlay = new AdOverlay();
