@@ -23,6 +23,7 @@ public sealed class DesktopApp : IDisposable
     private readonly List<PosixSignalRegistration> signals = new();
     private readonly FileLogSink? fileLog;
     private readonly ConsoleLogSink consoleLog = new();
+    private readonly Services.ErrorNotice errorNotice = new();
     private HeadlessHost? host;
     private WorldRenderer? worldRenderer;
     private FrameDrawer? drawer;
@@ -40,6 +41,7 @@ public sealed class DesktopApp : IDisposable
     {
         this.options = options;
         Log.AddSink(consoleLog);
+        Log.AddSink(errorNotice);
         if (!options.MemoryStore)
         {
             try
@@ -110,6 +112,7 @@ public sealed class DesktopApp : IDisposable
         host?.Dispose();
         adNetwork?.Dispose();
         overlay.Close();
+        overlay.ClearToast();
         var prefs = options.MemoryStore ? (IPreferences)new MemoryPreferences() : SqlitePreferences.OpenDefault();
         if (prefs is SqlitePreferences { StartupNotice: { } notice })
         {
@@ -187,6 +190,10 @@ public sealed class DesktopApp : IDisposable
         ApplyDisplaySettings(world);
         var delta = options.FixedFrameDelta > 0f ? options.FixedFrameDelta : Raylib.GetFrameTime();
         input!.Poll();
+        if (overlay.CurrentToast is null && errorNotice.Take(DateTime.UtcNow) is { } notice)
+        {
+            overlay.Toast(notice, 10f);
+        }
         overlay.Update(delta);
         Host.Step(delta);
         audio?.Update();
@@ -270,6 +277,7 @@ public sealed class DesktopApp : IDisposable
             windowOpen = false;
         }
         Log.RemoveSink(consoleLog);
+        Log.RemoveSink(errorNotice);
         if (fileLog is not null)
         {
             Log.RemoveSink(fileLog);

@@ -56,6 +56,8 @@ internal sealed class AdOverlay
         toastLeft = seconds;
     }
 
+    public void ClearToast() => toastLeft = 0f;
+
     /// <summary>Runs the countdown on real time (ads do not pause with the game).</summary>
     public void Update(float realDelta)
     {
@@ -197,17 +199,55 @@ internal sealed class AdOverlay
     {
         var s = Scale(width, height);
         var alpha = (byte)(Math.Clamp(toastLeft / 0.4f, 0f, 1f) * 230);
-        // One line, or a few for a notice, each centred.
-        var lines = toast!.Split('\n');
-        var size = (lines.Length > 1 ? 26 : 30) * s;
-        var step = size + 8 * s;
+        // One line, or a few for a notice, each centred and wrapped to the box.
+        var size = (toast!.Contains('\n') ? 24 : 30) * s;
         var frame = 540f * s;
-        var box = new Rectangle((width - frame) / 2f + 40 * s, height * 0.42f, frame - 80 * s, 46 * s + step * lines.Length - 8 * s);
-        Raylib.DrawRectangleRounded(box, lines.Length > 1 ? 0.3f : 0.5f, 12, new Color((byte)45, (byte)49, (byte)66, alpha));
-        for (var i = 0; i < lines.Length; i++)
+        var boxWidth = frame - 80 * s;
+        var lines = Wrapped(fonts.Bold, toast, size, boxWidth - 36 * s);
+        var step = size + 8 * s;
+        var box = new Rectangle((width - frame) / 2f + 40 * s, height * 0.42f, boxWidth, 46 * s + step * lines.Count - 8 * s);
+        Raylib.DrawRectangleRounded(box, lines.Count > 1 ? 0.3f : 0.5f, 12, new Color((byte)45, (byte)49, (byte)66, alpha));
+        for (var i = 0; i < lines.Count; i++)
         {
             Centered(fonts.Bold, lines[i], box.Y + 22 * s + step * i, size, new Color((byte)255, (byte)255, (byte)255, alpha), width / 2f);
         }
+    }
+
+    private readonly List<string> wrapped = new();
+    private string? wrappedText;
+    private float wrappedSize;
+    private float wrappedWidth;
+
+    /// <summary>The toast's lines broken at spaces to fit; worked out again only when the text or size changes.</summary>
+    private List<string> Wrapped(Font font, string text, float size, float maxWidth)
+    {
+        if (ReferenceEquals(text, wrappedText) && size == wrappedSize && maxWidth == wrappedWidth)
+        {
+            return wrapped;
+        }
+        wrappedText = text;
+        wrappedSize = size;
+        wrappedWidth = maxWidth;
+        wrapped.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > maxWidth)
+                {
+                    wrapped.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            wrapped.Add(line);
+        }
+        return wrapped;
     }
 
     private static void Centered(Font font, string text, float y, float size, Color color, float centreX)
