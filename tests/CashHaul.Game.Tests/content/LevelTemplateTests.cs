@@ -171,18 +171,18 @@ public sealed class LevelTemplateTests
         eye.Transform.Position = upgrade ? UpgradeShopView : MaskShopView;
         eye.Transform.EulerAngles = ShopViewAngles;
         var camera = eye.AddComponent<CashHaul.Engine.Rendering.Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = CashHaul.Game.Camera.CameraMgr.ShopFieldOfView;
 
         // The character stands on the pad's point: its feet must show above the shop panel's top
-        // edge (half-way down the screen), its head, 1.9 units up, inside the screen, and both near
-        // the middle across.
+        // edge (half-way down the screen), its head, 1.9 units up, below the gold counter and the
+        // capacity bar (the top 18% of the screen), and both near the middle across.
         var point = level.Find(pad + "/" + pad + "Point")!.Position;
         var feet = camera.WorldToScreenPoint(point, 540, 960);
         var head = camera.WorldToScreenPoint(point + new Vector3(0, 1.9f, 0), 540, 960);
         var feetFromTop = 1f - feet.Y / 960f;
         var headFromTop = 1f - head.Y / 960f;
         Assert.True(feetFromTop is > 0.4f and < 0.48f, $"{pad}: feet {feetFromTop:P0} down the screen");
-        Assert.True(headFromTop > 0f, $"{pad}: head {headFromTop:P0} down the screen");
+        Assert.True(headFromTop > 0.18f, $"{pad}: head {headFromTop:P0} down the screen");
         Assert.InRange(feet.X, 540 * 0.3f, 540 * 0.7f);
         Assert.Empty(Faults(host));
     }

@@ -9,6 +9,8 @@ namespace CashHaul.Game.Camera;
 /// The camera rig: trails the character at the offset it had at start-up with exponential smoothing,
 /// glides to a fixed view of a shop while the character is in it and back behind the character after,
 /// giving steering back only once it has arrived, and snaps back to its starting pose at a reset.
+/// The shop views stand close to the character, so the lens widens on the way there: the whole
+/// figure, mask included, shows between the counters at the top and the shop panel below.
 /// </summary>
 public sealed class CameraMgr : SingletonMonoBehavior<CameraMgr>
 {
@@ -18,6 +20,11 @@ public sealed class CameraMgr : SingletonMonoBehavior<CameraMgr>
     private Vector3 offset;
     private PointData maskShopPoint = new();
     private PointData levelUpPoint = new();
+    private Engine.Rendering.Camera? lens;
+    private float playFieldOfView = 50f;
+
+    /// <summary>The lens's vertical angle in the shop views, in degrees.</summary>
+    public const float ShopFieldOfView = 72f;
 
     public bool CanFollow => canFollow;
 
@@ -29,6 +36,8 @@ public sealed class CameraMgr : SingletonMonoBehavior<CameraMgr>
     {
         defaultPoint = new PointData(Transform.Position, Transform.EulerAngles, "");
         offset = Transform.Position - (PlayerMgr.Instance.GetPlayer()?.Position ?? Vector3.Zero);
+        lens = GetComponentInChildren<Engine.Rendering.Camera>();
+        playFieldOfView = lens?.FieldOfView ?? playFieldOfView;
         maskShopPoint = new PointData(new Vector3(0.94f, 3.07f, -4.54f), new Vector3(40.823f, 50.372f, 0f), "");
         levelUpPoint = new PointData(new Vector3(0.94f, 3.07f, 1.37f), new Vector3(40.823f, 50.372f, 0f), "");
         InitMsg();
@@ -57,6 +66,10 @@ public sealed class CameraMgr : SingletonMonoBehavior<CameraMgr>
         Transform.DoKill();
         Transform.Position = defaultPoint.pos;
         Transform.EulerAngles = defaultPoint.euler;
+        if (lens is not null)
+        {
+            lens.FieldOfView = playFieldOfView;
+        }
     }
 
     public void SetCanFollow(bool value) => canFollow = value;
@@ -70,6 +83,7 @@ public sealed class CameraMgr : SingletonMonoBehavior<CameraMgr>
     {
         var target = (PlayerMgr.Instance.GetPlayer()?.Position ?? Vector3.Zero) + offset;
         Transform.DoMove(target, 0.5f).SetEase(Ease.Linear);
+        Zoom(playFieldOfView);
         Transform.DoRotate(defaultPoint.euler, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
         {
             PlayerMgr.Instance.SetCanCtrl(true);
@@ -102,5 +116,18 @@ public sealed class CameraMgr : SingletonMonoBehavior<CameraMgr>
         canFollow = false;
         Transform.DoMove(point.pos, 0.5f).SetEase(Ease.Linear);
         Transform.DoRotate(point.euler, 0.5f).SetEase(Ease.Linear);
+        Zoom(ShopFieldOfView);
+    }
+
+    /// <summary>Eases the lens to an angle with the glide; the tween belongs to the rig, so a reset's kill stops it too.</summary>
+    private void Zoom(float fieldOfView)
+    {
+        if (lens is not { } camera)
+        {
+            return;
+        }
+        Engine.Tweening.Tweens.To(() => camera.FieldOfView, v => camera.FieldOfView = v, fieldOfView, 0.5f)
+            .SetEase(Ease.OutQuad)
+            .SetTarget(Transform);
     }
 }
