@@ -179,23 +179,30 @@ public sealed class DesktopApp : IDisposable
     public void RunFrame()
     {
         var world = Host.World;
-        var nowMinimised = Raylib.IsWindowMinimized();
-        if (nowMinimised != minimised)
-        {
-            minimised = nowMinimised;
-            world.SetPaused(minimised);
-        }
+        minimised = Raylib.IsWindowMinimized();
+        var wasPaused = overlay.Paused;
+        UpdatePause(input!.ReadKeys());
+        world.SetPaused(minimised || overlay.Paused);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         ApplyDisplaySettings(world);
         var delta = options.FixedFrameDelta > 0f ? options.FixedFrameDelta : Raylib.GetFrameTime();
-        input!.Poll();
         if (overlay.CurrentToast is null && errorNotice.Take(DateTime.UtcNow) is { } notice)
         {
             overlay.Toast(notice, 10f);
         }
-        overlay.Update(delta);
-        Host.Step(delta);
+        // A paused game stands still and takes no input; the frame that ends the pause passes too,
+        // so the click that ended it does not land in the game.
+        if (!overlay.Paused && !wasPaused)
+        {
+            input!.Poll();
+            overlay.Update(delta);
+            Host.Step(delta);
+        }
+        else
+        {
+            overlay.Update(0f);
+        }
         audio?.Update();
         Raylib.BeginDrawing();
         drawer!.Draw(world);
@@ -206,6 +213,26 @@ public sealed class DesktopApp : IDisposable
             var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
             Log.Info($"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started");
             quitRequested = true;
+        }
+    }
+
+    /// <summary>Esc or P pauses and plays on; a click plays on too. An ad on screen is not paused.</summary>
+    private void UpdatePause(IReadOnlyList<KeyboardKey> keys)
+    {
+        var toggle = keys.Contains(KeyboardKey.Escape) || keys.Contains(KeyboardKey.P);
+        if (overlay.IsActive)
+        {
+            overlay.Paused = false;
+            return;
+        }
+        if (!overlay.Paused)
+        {
+            overlay.Paused = toggle;
+            return;
+        }
+        if (toggle || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            overlay.Paused = false;
         }
     }
 

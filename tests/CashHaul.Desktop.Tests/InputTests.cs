@@ -48,6 +48,32 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void Escape_pauses_the_game_under_a_veil_and_a_click_plays_on_without_reaching_the_game()
+    {
+        Transform? cube = null;
+        using var window = new WindowDriver(w => cube = DragScene(w));
+        var app = DisplayFixture.App;
+        window.Xdo("key --window {w} Escape");
+        Assert.True(app.Overlay.Paused);
+        Assert.True(window.World.IsPaused);
+        var time = window.World.Time.Time;
+        window.Pump(10);
+        Assert.Equal(time, window.World.Time.Time);
+        window.Snapshot("paused");
+
+        // The click that plays on is not a drag or tap in the game.
+        window.Click(400, 500);
+        Assert.False(app.Overlay.Paused);
+        Assert.False(window.World.IsPaused);
+        window.Pump(5);
+        Assert.True(window.World.Time.Time > time);
+        Assert.Equal(0f, cube!.Position.X, 3);
+
+        window.Drag(200, 500, 380, 500);
+        Assert.True(cube.Position.X > 1f, "steering works again after the pause");
+    }
+
+    [Fact]
     public void A_button_click_arrives_once_and_a_label_is_drawn_inside_its_rect()
     {
         var clicks = 0;

@@ -14,6 +14,7 @@ internal sealed class DesktopInput
 {
     private readonly HashSet<KeyboardKey> held = new();
     private readonly List<KeyboardKey> released = new();
+    private readonly List<KeyboardKey> pressedNow = new();
     private readonly World world;
     private readonly Services.AdOverlay overlay;
     private Vector2 last;
@@ -25,6 +26,21 @@ internal sealed class DesktopInput
         this.overlay = overlay;
     }
 
+    /// <summary>
+    /// The keys pressed since the last frame, read from the window's press queue, which catches taps
+    /// shorter than a frame that the key state alone would miss. Call once a frame, before <see cref="Poll"/>.
+    /// </summary>
+    public IReadOnlyList<KeyboardKey> ReadKeys()
+    {
+        pressedNow.Clear();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            pressedNow.Add(key);
+        }
+        return pressedNow;
+    }
+
+    /// <summary>Hands this frame's pointer and the keys of <see cref="ReadKeys"/> to the game.</summary>
     public void Poll()
     {
         var height = Raylib.GetScreenHeight();
@@ -62,8 +78,7 @@ internal sealed class DesktopInput
             UiEventSystem.Of(world)?.QueueScroll(position, wheel);
         }
 
-        // The press queue catches taps shorter than a frame, which the key state alone would miss.
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        foreach (var key in pressedNow)
         {
             world.Keys.Queue(key.ToString(), down: true);
             held.Add(key);
