@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using CashHaul.Engine.Storage;
 
@@ -40,7 +39,7 @@ public class PrefsCrashTests
 
     private static void RunAndKill(string probe, string store, int delayMs, string context)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(CashHaul.Tests.Shared.DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -101,23 +100,5 @@ public class PrefsCrashTests
         var keys = folder.Rows().Select(r => r.Key).Order(StringComparer.Ordinal);
         Assert.Equal(new[] { "a", "b", "big", "c", "f", $"k{n}", "t" }.Order(StringComparer.Ordinal), keys);
         return n;
-    }
-
-    private static string DotnetHost()
-    {
-        var exe = OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet";
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-        {
-            return fromSdk;
-        }
-        if (Environment.ProcessPath is { } current && Path.GetFileName(current) == exe)
-        {
-            return current;
-        }
-        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/, the host in <root>.
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var host = Path.Combine(root, exe);
-        return File.Exists(host) ? host : exe;
     }
 }

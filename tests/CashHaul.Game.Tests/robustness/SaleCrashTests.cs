@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using CashHaul.Engine.Diagnostics;
@@ -56,7 +55,7 @@ public sealed partial class SaleCrashTests : IDisposable
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "GameCrashProbe.dll");
         Assert.True(File.Exists(probe), $"{probe} is missing; the test project copies it from tests/GameCrashProbe");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(CashHaul.Tests.Shared.DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -148,22 +147,4 @@ public sealed partial class SaleCrashTests : IDisposable
 
     [GeneratedRegex(@"^frame \d+: gold (?<gold>\d+), carried (?<carried>\d+);$")]
     private static partial Regex FrameLine();
-
-    private static string DotnetHost()
-    {
-        var exe = OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet";
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-        {
-            return fromSdk;
-        }
-        if (Environment.ProcessPath is { } current && Path.GetFileName(current) == exe)
-        {
-            return current;
-        }
-        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/, the host in <root>.
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var host = Path.Combine(root, exe);
-        return File.Exists(host) ? host : exe;
-    }
 }
