@@ -103,7 +103,9 @@ public sealed class MaskShopItemView
             var canBuy = CurrencyMgr.Instance.CheckCanBuy(mask.Price);
             UpgradeItemView.SetButtonColors(btnBuy, canBuy ? colors.canBuyColorI : colors.canNotBuyColorI, canBuy ? colors.canBuyColorS : colors.canNotBuyColorS);
         }
-        imgChoose?.SetActive(state == ShopItemState.InUse);
+        // A fresh save wears no row: the character shows its own face, so the no-mask card reads as worn.
+        var bareFace = mask.ModelNum == -1 && !MaskMgr.Instance.maskInfoList.Exists(i => i.itemState == ShopItemState.InUse);
+        imgChoose?.SetActive(state == ShopItemState.InUse || bareFace);
         if (state == ShopItemState.InUse)
         {
             Send.SendMsg(SendType.ChooseMask, [mask.ModelNum]);

@@ -274,11 +274,15 @@ public sealed class ShopRowTests : IDisposable
         Boot(p => p.SetInt("Mask2004", 1));
         RebindMasksOnChange();
         BindMasks();
+        // A fresh save wears no row: the bare-face card reads as worn, without announcing a model.
+        Assert.True(Shown(Card(2001).MaskGO, "choose"));
+        Assert.Empty(Heard(SendType.ChooseMask));
 
         Tap(Card(2004).MaskGO.Transform.Find("spot")!.SceneObject);
         Assert.Equal([2004], Heard(SendType.UseMaskChange));
         Assert.Equal([2], Heard(SendType.ChooseMask));
         Assert.True(Shown(Card(2004).MaskGO, "choose"));
+        Assert.False(Shown(Card(2001).MaskGO, "choose"));
 
         heard.Clear();
         Card(2001).BtnChoose!.Click();
