@@ -104,6 +104,7 @@ internal sealed class UiDrawer : IDisposable
         Texture2D? texture = null;
         var radius = c.CornerRadius;
         var circle = false;
+        var glow = false;
         var rect = c.Rect;
         if (c.Sprite is string path)
         {
@@ -113,6 +114,7 @@ internal sealed class UiDrawer : IDisposable
             {
                 color = WorldRenderer.ToRaylib(c.Color * g.Color);
                 circle = g.Kind is "circle" or "ellipse";
+                glow = g.Kind == "glow";
                 if (radius <= 0f && g.Radius > 0f)
                 {
                     radius = g.Radius * MathF.Min(rect.Width / g.Width, rect.Height / g.Height);
@@ -139,6 +141,10 @@ internal sealed class UiDrawer : IDisposable
             var dest = new Rectangle(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height);
             Raylib.DrawTexturePro(t, source, dest, offset, c.Rotation, color);
         }
+        else if (glow)
+        {
+            DrawGlow(rect, color);
+        }
         else if (circle)
         {
             Raylib.DrawEllipse((int)rect.Center.X, (int)rect.Center.Y, rect.Width * 0.5f, rect.Height * 0.5f, color);
@@ -153,6 +159,27 @@ internal sealed class UiDrawer : IDisposable
             var offset = c.Origin - new Vector2(c.Rect.X, c.Rect.Y);
             Raylib.DrawRectanglePro(new Rectangle(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height), offset, c.Rotation, color);
         }
+    }
+
+    /// <summary>A soft ellipse: the colour at the centre fading to clear at the rim, for halos behind rewards.</summary>
+    private static void DrawGlow(UiRect rect, Raylib_cs.Color color)
+    {
+        var centre = rect.Center;
+        var half = rect.Size * 0.5f;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < RadialSegments; i++)
+        {
+            var a0 = MathF.Tau * i / RadialSegments;
+            var a1 = MathF.Tau * (i + 1) / RadialSegments;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Color4ub(color.R, color.G, color.B, 0);
+            Rlgl.Vertex2f(centre.X + MathF.Cos(a1) * half.X, centre.Y + MathF.Sin(a1) * half.Y);
+            Rlgl.Vertex2f(centre.X + MathF.Cos(a0) * half.X, centre.Y + MathF.Sin(a0) * half.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A pie cut of the rectangle: a fan from the centre sweeping from the fill origin.</summary>
