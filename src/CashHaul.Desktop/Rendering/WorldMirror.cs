@@ -17,7 +17,8 @@ internal static class WorldMirror
     /// <summary>A row-vector world matrix of ours as the matrix Raylib expects (mirrored and transposed).</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 world) => Matrix4x4.Transpose(Mirror * world * Mirror);
 
-    public static Camera3D Camera(Camera camera)
+    /// <summary>Raylib's camera for ours, drawn into a target of the given width-to-height ratio.</summary>
+    public static Camera3D Camera(Camera camera, float aspect)
     {
         var t = camera.Transform;
         var eye = Point(t.Position);
@@ -26,7 +27,7 @@ internal static class WorldMirror
             Position = eye,
             Target = eye + Point(t.Forward),
             Up = Point(t.Up),
-            FovY = camera.FieldOfView,
+            FovY = camera.FieldOfViewFor(aspect),
             Projection = CameraProjection.Perspective,
         };
     }

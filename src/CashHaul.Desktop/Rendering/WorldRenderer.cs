@@ -60,7 +60,7 @@ internal sealed class WorldRenderer : IDisposable
             CurrentCamera = null;
             return;
         }
-        var cam = WorldMirror.Camera(camera);
+        var cam = WorldMirror.Camera(camera, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
         CurrentCamera = cam;
         Collect(world);
         var sun = DirectionalLight.Main;

@@ -9,8 +9,28 @@ namespace CashHaul.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, for windows at least as wide as <see cref="NarrowestAspect"/>.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The narrowest width-to-height ratio the view is framed for (a 9 by 16 portrait screen). A
+    /// narrower window keeps that width of view and sees more above and below, rather than losing
+    /// the sides of the scene.
+    /// </summary>
+    public const float NarrowestAspect = 9f / 16f;
+
+    /// <summary>The vertical field of view in degrees drawn in a window of this width-to-height ratio.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (!(aspect > 0f) || aspect >= NarrowestAspect)
+        {
+            return FieldOfView;
+        }
+        var half = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f) * NarrowestAspect / aspect;
+        return 2f * MathF.Atan(half) / MathUtil.Deg2Rad;
+    }
+
+    private float Focal(float aspect) => 1f / MathF.Tan(FieldOfViewFor(aspect) * MathUtil.Deg2Rad * 0.5f);
 
     public float Near { get; set; } = 0.3f;
 
@@ -39,8 +59,8 @@ public sealed class Camera : Component
         {
             return new Vector3(float.NaN, float.NaN, p.Z);
         }
-        var f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var aspect = width / (float)Math.Max(1, height);
+        var f = Focal(aspect);
         var ndcX = f / aspect * p.X / p.Z;
         var ndcY = f * p.Y / p.Z;
         return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, p.Z);
@@ -49,8 +69,8 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a window pixel (origin bottom-left).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, int width, int height)
     {
-        var f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var aspect = width / (float)Math.Max(1, height);
+        var f = Focal(aspect);
         var ndcX = screen.X / Math.Max(1, width) * 2f - 1f;
         var ndcY = screen.Y / Math.Max(1, height) * 2f - 1f;
         var local = Vector3.Normalize(new Vector3(ndcX * aspect / f, ndcY / f, 1f));

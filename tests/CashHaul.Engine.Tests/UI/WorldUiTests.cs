@@ -16,6 +16,27 @@ public class WorldUiTests
         return o.AddComponent<Camera>();
     }
 
+    [Theory]
+    [InlineData(540, 960)]  // the portrait frame the view is made for
+    [InlineData(400, 960)]  // narrower: the same width of the scene, more above and below
+    [InlineData(300, 1000)]
+    public void A_window_narrower_than_portrait_keeps_the_width_of_the_scene_in_view(int width, int height)
+    {
+        using var world = UnitWorld();
+        var camera = MakeCamera(new Vector3(0f, 10f, -9f), new Vector3(44f, 0f, 0f));
+        camera.FieldOfView = 50f;
+        // A point on the right edge of the 540 by 960 view stays on the right edge, wherever the ray lands.
+        var (origin, direction) = camera.ScreenPointToRay(new Vector2(540f, 480f), 540, 960);
+        var edge = origin + direction * 12f;
+
+        var p = camera.WorldToScreenPoint(edge, width, height);
+        Assert.Equal(width, p.X, 0.5f);
+        Assert.Equal(height / 2f, p.Y, 0.5f);
+        var (o2, d2) = camera.ScreenPointToRay(new Vector2(p.X, p.Y), width, height);
+        Assert.True(Vector3.Distance(edge, o2 + d2 * 12f) < 1e-3f);
+        Assert.True(camera.FieldOfViewFor(width / (float)height) >= 50f - 1e-4f);
+    }
+
     [Fact]
     public void World_text_faces_the_camera_and_comes_before_the_screen_commands()
     {
