@@ -1,10 +1,41 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace CashHaul.Tests.Shared;
 
-/// <summary>The dotnet executable running these tests, for starting the crash probes as child processes.</summary>
+/// <summary>The dotnet executable running these tests, and the crash probes started with it as child processes.</summary>
 internal static class DotnetHost
 {
+    /// <summary>
+    /// Starts dotnet with these arguments, its output redirected for the caller to read and its
+    /// error lines gathered into <paramref name="errors"/> (lock it to read while the child runs).
+    /// </summary>
+    public static Process Start(IEnumerable<string> arguments, StringBuilder errors, string? workingDirectory = null)
+    {
+        var start = new ProcessStartInfo(Path)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (workingDirectory is not null)
+        {
+            start.WorkingDirectory = workingDirectory;
+        }
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors) { errors.AppendLine(e.Data); }
+        };
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     public static string Path
     {
         get

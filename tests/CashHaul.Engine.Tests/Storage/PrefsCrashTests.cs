@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using CashHaul.Engine.Storage;
 
@@ -39,21 +38,8 @@ public class PrefsCrashTests
 
     private static void RunAndKill(string probe, string store, int delayMs, string context)
     {
-        var start = new ProcessStartInfo(CashHaul.Tests.Shared.DotnetHost.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(store);
-        using var process = Process.Start(start)!;
         var errors = new StringBuilder();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors) { errors.AppendLine(e.Data); }
-        };
-        process.BeginErrorReadLine();
+        using var process = CashHaul.Tests.Shared.DotnetHost.Start([probe, store], errors);
         try
         {
             var ready = process.StandardOutput.ReadLineAsync();

@@ -22,13 +22,11 @@ public sealed class DropOffTests : IDisposable
         // A full load, so the sale is still under way when the character reaches the edge.
         for (var i = 0; i < 4; i++)
         {
-            play.Host.KeyDown("A");
-            play.Host.Step(PlaySession.Dt);
-            play.Host.KeyUp("A");
+            play.TopUp();
             play.Host.Step(PlaySession.Dt);
         }
         Assert.Equal(400, play.Carried);
-        var pad = play.Level.Find("Shift")!.Position;
+        var pad = play.DropOff;
         Assert.True(play.Walk(pad, 0.3f, 10f), "onto the mat");
         var outward = new Vector3(dx, 0f, dz);
         Assert.True(play.Walk(pad + 3f * outward, 0f, 3f, () => Vector3.Dot(play.Player.Position - pad, outward) >= 1.05f), "to the edge");

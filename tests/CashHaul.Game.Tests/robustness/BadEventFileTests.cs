@@ -56,10 +56,8 @@ public sealed class BadEventFileTests : IDisposable
         };
         using (var play = new PlaySession(StorePath, services: services))
         {
-            play.Host.KeyDown("A");
-            play.Host.Step(PlaySession.Dt);
-            play.Host.KeyUp("A");
-            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+            play.TopUp();
+            Assert.True(play.Walk(play.DropOff, 0.5f, 10f));
             play.Run(3f);
             Assert.Equal((100, 0), (play.Gold, play.Carried));
             Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);

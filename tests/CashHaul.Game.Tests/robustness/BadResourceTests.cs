@@ -98,10 +98,8 @@ public sealed class BadResourceTests : IDisposable
             if (breakage.Playable)
             {
                 // A load from the key A, sold at the drop-off: one gold a unit, as ever.
-                broken.Host.KeyDown("A");
-                broken.Host.Step(PlaySession.Dt);
-                broken.Host.KeyUp("A");
-                Assert.True(broken.Walk(broken.Level.Find("Shift")!.Position, 0.5f, 10f));
+                broken.TopUp();
+                Assert.True(broken.Walk(broken.DropOff, 0.5f, 10f));
                 for (var t = 0f; t < 10f && broken.Carried > 0; t += PlaySession.Dt)
                 {
                     broken.Host.Step(PlaySession.Dt);

@@ -46,10 +46,8 @@ public sealed class BadSaveTests : IDisposable
 
             Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
             Assert.Equal((0, 0), (play.Gold, play.Carried));
-            play.Host.KeyDown("A");
-            play.Host.Step(PlaySession.Dt);
-            play.Host.KeyUp("A");
-            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+            play.TopUp();
+            Assert.True(play.Walk(play.DropOff, 0.5f, 10f));
             play.Run(3f);
             Assert.Equal((100, 0), (play.Gold, play.Carried));
         }
@@ -83,10 +81,8 @@ public sealed class BadSaveTests : IDisposable
             Assert.Empty(play.Host.Capture.Messages(LogLevel.Error));
             Assert.Empty(play.Host.Capture.Messages(LogLevel.Exception));
             Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
-            play.Host.KeyDown("A");
-            play.Host.Step(PlaySession.Dt);
-            play.Host.KeyUp("A");
-            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+            play.TopUp();
+            Assert.True(play.Walk(play.DropOff, 0.5f, 10f));
             play.Run(3f);
             Assert.Equal((150, 0), (play.Gold, play.Carried));
             Assert.Equal(2, UpgradeMgr.Instance.GetUpgrade(UpgradeMgr.COLLECT_UPGRADE_ID)!.level);
@@ -118,7 +114,7 @@ public sealed class BadSaveTests : IDisposable
             var error = Assert.Single(play.Host.Capture.Messages(LogLevel.Error));
             Assert.StartsWith($"Preferences store {StorePath} cannot be written (", error);
             Assert.EndsWith("playing on what it holds, but nothing is saved in this run.", error);
-            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+            Assert.True(play.Walk(play.DropOff, 0.5f, 10f));
             play.Run(2f);
             Assert.Equal((107, 0), (play.Gold, play.Carried));
         }

@@ -60,6 +60,17 @@ internal sealed class PlaySession : IDisposable
 
     public void Run(float seconds) => Host.RunSeconds(seconds, Dt);
 
+    /// <summary>Where the sale happens: the drop-off pad beside the car.</summary>
+    public Vector3 DropOff => Level.Find("Shift")!.Position;
+
+    /// <summary>Presses the developer key A for one frame: the pile gains 100 units.</summary>
+    public void TopUp()
+    {
+        Host.KeyDown("A");
+        Host.Step(Dt);
+        Host.KeyUp("A");
+    }
+
     /// <summary>
     /// Presses and drags toward <paramref name="target"/> frame by frame until the character stands
     /// within <paramref name="within"/> of it (on the floor plane) or <paramref name="stop"/> holds,

@@ -105,7 +105,7 @@ public sealed class RestartTests : IDisposable
         {
             Assert.True(play.Wade(play.NearestFullHeap(), () => play.Stacked == 0 || BGMgr.Instance.ActiveStackCount() == 0));
             // The sale of the last notes ends the level at the edge of the drop-off.
-            Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f, () => play.Carried == 0));
+            Assert.True(play.Walk(play.DropOff, 0.5f, 10f, () => play.Carried == 0));
             play.Run(2f);
             Assert.Equal(GameState.GameOver, GameStateMgr.Instance.CurState);
             Assert.True(BattleMgr.Instance.battleSuccess);
@@ -158,7 +158,7 @@ public sealed class RestartTests : IDisposable
             case "mid-sale":
                 AddLoad(play);
                 var gold = play.Gold;
-                Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f, () => play.Gold > gold));
+                Assert.True(play.Walk(play.DropOff, 0.5f, 10f, () => play.Gold > gold));
                 RunUntil(play, () => play.Gold >= gold + 40, 5f);
                 Assert.True(play.Carried > 0, "the sale ended before the quit");
                 break;
@@ -195,16 +195,14 @@ public sealed class RestartTests : IDisposable
     private static void AddLoad(PlaySession play)
     {
         var carried = play.Carried;
-        play.Host.KeyDown("A");
-        play.Host.Step(PlaySession.Dt);
-        play.Host.KeyUp("A");
+        play.TopUp();
         play.Host.Step(PlaySession.Dt);
         Assert.Equal(carried + 100, play.Carried);
     }
 
     private static void SellAll(PlaySession play)
     {
-        Assert.True(play.Walk(play.Level.Find("Shift")!.Position, 0.5f, 10f));
+        Assert.True(play.Walk(play.DropOff, 0.5f, 10f));
         RunUntil(play, () => play.Carried == 0, 10f);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using CashHaul.Engine.Diagnostics;
@@ -55,24 +54,8 @@ public sealed partial class SaleCrashTests : IDisposable
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "GameCrashProbe.dll");
         Assert.True(File.Exists(probe), $"{probe} is missing; the test project copies it from tests/GameCrashProbe");
-        var start = new ProcessStartInfo(CashHaul.Tests.Shared.DotnetHost.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var arg in new[] { "exec", probe, StorePath })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
         var errors = new StringBuilder();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors) { errors.AppendLine(e.Data); }
-        };
-        process.BeginErrorReadLine();
+        using var process = CashHaul.Tests.Shared.DotnetHost.Start(["exec", probe, StorePath], errors, AppContext.BaseDirectory);
 
         (int Gold, int Carried)? ready = null;
         var frames = new List<(int, int)>();
