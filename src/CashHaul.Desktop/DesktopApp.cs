@@ -157,6 +157,12 @@ public sealed class DesktopApp : IDisposable
     {
         try
         {
+            // Asked first: the window library crashes the process when it finds no usable display.
+            if (DisplayProbe.WhyNoWindow() is { } noWindow)
+            {
+                Log.Error(noWindow);
+                return 1;
+            }
             Open();
             while (!quitRequested && !Raylib.WindowShouldClose())
             {

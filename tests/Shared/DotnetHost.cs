@@ -11,7 +11,9 @@ internal static class DotnetHost
     /// Starts dotnet with these arguments, its output redirected for the caller to read and its
     /// error lines gathered into <paramref name="errors"/> (lock it to read while the child runs).
     /// </summary>
-    public static Process Start(IEnumerable<string> arguments, StringBuilder errors, string? workingDirectory = null)
+    public static Process Start(
+        IEnumerable<string> arguments, StringBuilder errors, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(Path)
         {
@@ -22,6 +24,18 @@ internal static class DotnetHost
         if (workingDirectory is not null)
         {
             start.WorkingDirectory = workingDirectory;
+        }
+        // A null value removes the variable from the child's environment.
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         foreach (var argument in arguments)
         {
