@@ -25,6 +25,8 @@ public class TemplateSharingTests
     private static SceneObject At(SceneObject root, string path) =>
         root.Transform.Find(path)?.SceneObject ?? throw new Xunit.Sdk.XunitException($"nothing at '{path}'");
 
+    private static int CountObjects(Transform t) => 1 + t.Children.Sum(CountObjects);
+
     private static void AssertPlainNote(SceneObject note)
     {
         var probe = note.GetComponent<FieldProbe>()!;
@@ -57,6 +59,10 @@ public class TemplateSharingTests
             """);
 
         var board = fx.Load("Board").Instantiate()!;
+
+        // Counted ahead over the shared tree, made in full: 1 + 2 pairs + 3 rows, each pair 1 + 2 × 2.
+        Assert.Equal(26, fx.Load("Board").NodeCount);
+        Assert.Equal(26, CountObjects(board.Transform));
 
         var changed = At(board, "P1/A/txt");
         Assert.False(changed.ActiveSelf);
