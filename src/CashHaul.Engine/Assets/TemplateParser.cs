@@ -152,45 +152,7 @@ internal sealed class TemplateParser
         {
             throw new TemplateError($"expected a template path, got {ValueParser.Describe(template)}", path, field: "template");
         }
-        var nestedPath = template.GetString()!;
-        if (store.IsLoading(nestedPath))
-        {
-            throw new TemplateError($"template cycle: {store.LoadingChain(nestedPath)}", path, field: "template");
-        }
-        if (store.LoadingDepth >= TemplateLimits.MaxNestingDepth)
-        {
-            throw new TemplateError(
-                $"templates nest more than {TemplateLimits.MaxNestingDepth} deep: {store.NestingChain(nestedPath)}", path, field: "template")
-            { Unwinds = true };
-        }
-        Template? nested;
-        try
-        {
-            nested = store.LoadTemplate(nestedPath);
-        }
-        catch (TemplateError e) when (e.Unwinds)
-        {
-            // Told again at this file's own node, so the outermost file names where it nests the chain.
-            throw new TemplateError(e.Problem, path, field: "template") { Unwinds = true };
-        }
-        _ = nested ?? throw new TemplateError(
-            store.Exists(nestedPath, AssetKind.Template)
-                ? $"nested template '{nestedPath}' could not be loaded (see its own error)"
-                : $"nested template '{nestedPath}' is missing",
-            path,
-            field: "template");
-        // A template loaded before may still nest too deep from here.
-        if (store.LoadingDepth + nested.Depth > TemplateLimits.MaxNestingDepth)
-        {
-            var chain = new List<string>();
-            for (var t = nested; t is not null; t = t.Deepest)
-            {
-                chain.Add(t.Path);
-            }
-            throw new TemplateError(
-                $"templates nest more than {TemplateLimits.MaxNestingDepth} deep: {store.NestingChain(chain)}", path, field: "template")
-            { Unwinds = true };
-        }
+        var nested = NestedTemplates.Load(store, template.GetString()!, path);
         if (nested.Depth > (deepest?.Depth ?? 0))
         {
             deepest = nested;
