@@ -25,6 +25,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, SpriteAsset?> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundAsset?> sounds = new(StringComparer.Ordinal);
     private readonly List<string> loading = new();
+    private long expansionWork;
 
     /// <summary>A store over <paramref name="root"/>, or over the resources folder beside the binaries.</summary>
     public AssetStore(string? root = null)
@@ -173,11 +174,25 @@ public sealed class AssetStore
         }
     }
 
+    /// <summary>
+    /// Template nodes made or laid out so far while templates were read and planned: parsed nodes,
+    /// copies of shared nodes, and entries of build plans. The cost of expansion, counted rather than timed.
+    /// </summary>
+    internal long ExpansionWork => Interlocked.Read(ref expansionWork);
+
+    /// <summary>How many templates are being read, one nesting the next.</summary>
+    internal int LoadingDepth => loading.Count;
+
+    internal void CountExpansion(long nodes) => Interlocked.Add(ref expansionWork, nodes);
+
     /// <summary>True while the template is being read (a nested reference to it is a cycle).</summary>
     internal bool IsLoading(string path) => loading.Contains(path);
 
     /// <summary>"A -> B -> A": the templates being read, closed by <paramref name="again"/>.</summary>
-    internal string LoadingChain(string again) => string.Join(" -> ", loading.SkipWhile(p => p != again).Append(again));
+    internal string LoadingChain(string again) => TemplateLimits.Chain([.. loading.SkipWhile(p => p != again), again]);
+
+    /// <summary>The templates being read, outermost first, and then <paramref name="next"/>.</summary>
+    internal string NestingChain(params IEnumerable<string> next) => TemplateLimits.Chain([.. loading, .. next]);
 
     private static string[] ExtensionsOf(AssetKind kind) => kind switch
     {
@@ -193,8 +208,11 @@ public sealed class AssetStore
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), TemplateJson.Document);
-            var root = TemplateParser.Parse(this, path, doc.RootElement);
-            return new Template(path, relative, root);
+            return new Template(this, path, relative, TemplateParser.Parse(this, path, doc.RootElement));
+        }
+        catch (TemplateError e) when (e.Unwinds && loading.Count > 1)
+        {
+            throw;
         }
         catch (TemplateError e)
         {

@@ -10,17 +10,30 @@ namespace CashHaul.Engine.Assets;
 /// without reading JSON again. Instantiating builds the whole tree before any creation step runs;
 /// when the new root is active, its components' creation steps run inside the call.
 /// </summary>
+/// <remarks>
+/// The flat build plan is laid out on the first instance, not at load: loading a template also
+/// loads every template it nests, and most of those are never made on their own.
+/// </remarks>
 public sealed class Template
 {
-    private readonly TemplatePlan plan;
+    private readonly AssetStore store;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly object planGate = new();
+    private TemplatePlan? plan;
 
-    internal Template(string path, string file, TemplateNode root)
+    /// <summary>A loaded template; when the parse asks, the plan is laid out at once (a bad reference then throws).</summary>
+    internal Template(AssetStore store, string path, string file, ParsedTemplate parsed)
     {
+        this.store = store;
         Path = path;
         File = file;
-        Root = root;
-        plan = TemplateLinker.Link(root);
+        Root = parsed.Root;
+        Depth = parsed.Depth;
+        Deepest = parsed.Deepest;
+        if (parsed.LinkNow)
+        {
+            _ = Plan;
+        }
     }
 
     /// <summary>The resource path it was loaded from ("Prefab/Level/Level01").</summary>
@@ -31,8 +44,14 @@ public sealed class Template
 
     public TemplateNode Root { get; }
 
+    /// <summary>How many templates deep its nesting goes: 1 when it nests none.</summary>
+    internal int Depth { get; }
+
+    /// <summary>The nested template whose nesting goes deepest, or null.</summary>
+    internal Template? Deepest { get; }
+
     /// <summary>Number of scene objects one instance makes.</summary>
-    public int NodeCount => plan.Nodes.Length;
+    public int NodeCount => (int)Root.Size;
 
     /// <summary>
     /// Makes an instance under <paramref name="parent"/> (null: at the scene root). The template's
@@ -48,6 +67,22 @@ public sealed class Template
 
     public override string ToString() => Path;
 
+    private TemplatePlan Plan
+    {
+        get
+        {
+            lock (planGate)
+            {
+                if (plan is null)
+                {
+                    plan = TemplateLinker.Link(Root);
+                    store.CountExpansion(plan.Nodes.Length);
+                }
+                return plan;
+            }
+        }
+    }
+
     private SceneObject? Run(Transform? parent, bool keepWorldPose, Vector3? position, Vector3 euler)
     {
         var world = World.Current;
@@ -61,7 +96,17 @@ public sealed class Template
             Report(new TemplateError($"cannot be instantiated under '{parent.SceneObject.Name}': the parent is destroyed"));
             return null;
         }
-        var root = TemplateInstantiator.Build(world, plan, parent, keepWorldPose, position, euler, out var error);
+        TemplatePlan built;
+        try
+        {
+            built = Plan;
+        }
+        catch (TemplateError e)
+        {
+            Report(e);
+            return null;
+        }
+        var root = TemplateInstantiator.Build(world, built, parent, keepWorldPose, position, euler, out var error);
         if (error is not null)
         {
             Report(error);

@@ -3,7 +3,7 @@ using CashHaul.Engine.Scene;
 namespace CashHaul.Engine.Assets;
 
 /// <summary>The objects and components of one instance being built, for references to look up.</summary>
-internal sealed class TemplateBuildContext(SceneObject[] objects, Component[] components)
+internal sealed class TemplateBuildContext(TemplatePlan plan, SceneObject[] objects, Component[] components)
 {
     public SceneObject[] Objects { get; } = objects;
 
@@ -36,6 +36,6 @@ internal sealed class TemplateBuildContext(SceneObject[] objects, Component[] co
                 return c;
             }
         }
-        throw new TemplateError($"reference '{r.Path}' has no {r.Type.Name} component", r.OwnerNode, r.OwnerComponent, r.Field);
+        throw new TemplateError($"reference '{r.Path}' has no {r.Type.Name} component", plan.PathOf(r.OwnerNode), r.OwnerComponent, r.Field);
     }
 }

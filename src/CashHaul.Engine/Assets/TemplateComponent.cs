@@ -18,9 +18,16 @@ public sealed class TemplateComponent
 
     internal IReadOnlyList<FieldAssignment> Fields => fields;
 
+    /// <summary>True once the node holding it is complete; from then on it may be shared and only copies change.</summary>
+    internal bool Frozen { get; private set; }
+
     /// <summary>Sets a field, replacing an earlier value of the same member (how overrides win).</summary>
     internal void Set(FieldAssignment assignment)
     {
+        if (Frozen)
+        {
+            throw new InvalidOperationException($"template component {Type.Name} is shared and must not change");
+        }
         var index = fields.FindIndex(f => f.Member.Name == assignment.Member.Name);
         if (index >= 0)
         {
@@ -32,6 +39,8 @@ public sealed class TemplateComponent
         }
     }
 
-    internal TemplateComponent Copy(Dictionary<TemplateNode, TemplateNode> copies) =>
-        new(Type, fields.Select(f => f.Remap(copies)).ToList());
+    /// <summary>A changeable copy holding the same assignments (which never change themselves).</summary>
+    internal TemplateComponent CopyComponent() => new(Type, new List<FieldAssignment>(fields));
+
+    internal void Freeze() => Frozen = true;
 }

@@ -25,6 +25,13 @@ internal sealed class TemplateError : Exception
 
     public string? Field { get; }
 
+    /// <summary>
+    /// True for a fault of the whole chain of templates being read rather than of the file that
+    /// met it (nesting too deep): it is reported once, by the outermost template, and the
+    /// templates between are left unloaded, since each may load fine on its own.
+    /// </summary>
+    public bool Unwinds { get; init; }
+
     /// <summary>The log line: "Template Prefab/Player.json: node 'Player/Ctrl', component 'Mover', field 'Speed': …".</summary>
     public string Describe(string file)
     {

@@ -24,7 +24,7 @@ internal static class TemplateInstantiator
             {
                 MakeObjects(world, plan, objects, parent, keepWorldPose, position, euler);
                 MakeComponents(plan, objects, components);
-                SetFields(plan, new TemplateBuildContext(objects, components), components);
+                SetFields(plan, new TemplateBuildContext(plan, objects, components), components);
                 return objects[0];
             }
             catch (Exception e)
@@ -91,7 +91,7 @@ internal static class TemplateInstantiator
                 }
                 catch (TargetInvocationException e)
                 {
-                    throw new TemplateError($"its constructor failed: {e.InnerException?.Message}", plan.Paths[i], type.Name);
+                    throw new TemplateError($"its constructor failed: {e.InnerException?.Message}", plan.PathOf(i), type.Name);
                 }
                 objects[i].AddComponent(c);
                 components[k] = c;
@@ -119,7 +119,7 @@ internal static class TemplateInstantiator
                 catch (Exception e) when (e is TargetInvocationException or ArgumentException)
                 {
                     var reason = (e as TargetInvocationException)?.InnerException?.Message ?? e.Message;
-                    throw new TemplateError($"setting it failed: {reason}", plan.Paths[planned.Node], planned.Type.Name, field.Field);
+                    throw new TemplateError($"setting it failed: {reason}", plan.PathOf(planned.Node), planned.Type.Name, field.Field);
                 }
             }
         }

@@ -1,86 +1,162 @@
+using System.Runtime.CompilerServices;
+
 namespace CashHaul.Engine.Assets;
 
 /// <summary>
-/// Flattens a template tree into a <see cref="TemplatePlan"/> and resolves every reference path
-/// to a node (and, where the template shows it, a component) once, at load time.
+/// Flattens a template tree into a <see cref="TemplatePlan"/> and binds every reference path to a
+/// node (and, where the template shows it, a component) of that plan. The work is one visit per
+/// node of the result: shared subtrees are laid out again wherever they stand, and a reference
+/// starts from the nearest enclosing instance of the file it was written in.
 /// </summary>
-internal static class TemplateLinker
+internal sealed class TemplateLinker
 {
+    private readonly List<TemplateNode> nodes;
+    private readonly List<int> parents;
+    private readonly List<int> firstChild;
+    private readonly List<int> nextSibling;
+    private readonly List<int> lastChild;
+    private readonly List<int> firstComponent;
+    private readonly List<(TemplateComponent Component, int Node, int[] Scopes)> components = new();
+
+    // Each file scope mapped to its nearest instance on the path from the root to the node being laid out.
+    private readonly Dictionary<TemplateScope, int> openScopes = new(ReferenceEqualityComparer.Instance);
+
+    private TemplateLinker(int capacity)
+    {
+        nodes = new List<TemplateNode>(capacity);
+        parents = new List<int>(capacity);
+        firstChild = new List<int>(capacity);
+        nextSibling = new List<int>(capacity);
+        lastChild = new List<int>(capacity);
+        firstComponent = new List<int>(capacity + 1);
+    }
+
     public static TemplatePlan Link(TemplateNode root)
     {
-        var nodes = new List<TemplateNode>();
-        var parents = new List<int>();
-        var paths = new List<string>();
-        var index = new Dictionary<TemplateNode, int>(ReferenceEqualityComparer.Instance);
-        Collect(root, -1, null, nodes, parents, paths, index);
-
-        // Components are numbered before any reference is bound, so a field may point at a later node.
-        var first = new int[nodes.Count + 1];
-        var componentIndex = new Dictionary<TemplateComponent, int>(ReferenceEqualityComparer.Instance);
-        var count = 0;
-        for (var i = 0; i < nodes.Count; i++)
-        {
-            first[i] = count;
-            foreach (var c in nodes[i].Components)
-            {
-                componentIndex[c] = count++;
-            }
-        }
-        first[nodes.Count] = count;
-
-        var planned = new PlannedComponent[count];
-        for (var i = 0; i < nodes.Count; i++)
-        {
-            foreach (var c in nodes[i].Components)
-            {
-                var fields = c.Fields.Select(f => Bind(f, paths[i], c.Type.Name, index, componentIndex)).ToArray();
-                planned[componentIndex[c]] = new PlannedComponent(c.Type, i, fields);
-            }
-        }
-        return new TemplatePlan(nodes.ToArray(), parents.ToArray(), paths.ToArray(), first, planned);
+        var linker = new TemplateLinker((int)Math.Min(root.Size, TemplateLimits.MaxNodes));
+        linker.Collect(root, -1);
+        return linker.Bind();
     }
 
-    private static void Collect(
-        TemplateNode node, int parent, string? parentPath,
-        List<TemplateNode> nodes, List<int> parents, List<string> paths, Dictionary<TemplateNode, int> index)
+    private void Collect(TemplateNode node, int parent)
     {
-        var path = parentPath is null ? node.Name : parentPath + "/" + node.Name;
+        RuntimeHelpers.EnsureSufficientExecutionStack();
         var self = nodes.Count;
-        index[node] = self;
         nodes.Add(node);
         parents.Add(parent);
-        paths.Add(path);
+        firstChild.Add(-1);
+        nextSibling.Add(-1);
+        lastChild.Add(-1);
+        if (parent >= 0)
+        {
+            if (lastChild[parent] < 0)
+            {
+                firstChild[parent] = self;
+            }
+            else
+            {
+                nextSibling[lastChild[parent]] = self;
+            }
+            lastChild[parent] = self;
+        }
+
+        var outer = node.Scopes.Length == 0 ? null : new int[node.Scopes.Length];
+        for (var s = 0; s < node.Scopes.Length; s++)
+        {
+            outer![s] = openScopes.GetValueOrDefault(node.Scopes[s], -1);
+            openScopes[node.Scopes[s]] = self;
+        }
+        firstComponent.Add(components.Count);
+        foreach (var c in node.Components)
+        {
+            var scopes = new int[c.Fields.Count];
+            for (var f = 0; f < scopes.Length; f++)
+            {
+                scopes[f] = openScopes.TryGetValue(c.Fields[f].Scope, out var at) ? at : -1;
+            }
+            components.Add((c, self, scopes));
+        }
         foreach (var child in node.Children)
         {
-            Collect(child, self, path, nodes, parents, paths, index);
+            Collect(child, self);
+        }
+        for (var s = 0; s < node.Scopes.Length; s++)
+        {
+            if (outer![s] < 0)
+            {
+                openScopes.Remove(node.Scopes[s]);
+            }
+            else
+            {
+                openScopes[node.Scopes[s]] = outer[s];
+            }
         }
     }
 
-    private static BoundAssignment Bind(
-        FieldAssignment field, string nodePath, string component,
-        Dictionary<TemplateNode, int> index, Dictionary<TemplateComponent, int> componentIndex)
+    // Components are numbered before any reference is bound, so a field may point at a later node.
+    private TemplatePlan Bind()
+    {
+        firstComponent.Add(components.Count);
+        var plan = new TemplatePlan(nodes.ToArray(), parents.ToArray(), firstComponent.ToArray(), new PlannedComponent[components.Count]);
+        for (var k = 0; k < components.Count; k++)
+        {
+            var (component, node, scopes) = components[k];
+            var fields = new BoundAssignment[component.Fields.Count];
+            for (var f = 0; f < fields.Length; f++)
+            {
+                fields[f] = Bind(plan, component.Fields[f], scopes[f], node, component.Type.Name);
+            }
+            plan.Components[k] = new PlannedComponent(component.Type, node, fields);
+        }
+        return plan;
+    }
+
+    private BoundAssignment Bind(TemplatePlan plan, FieldAssignment field, int scope, int owner, string component)
     {
         var refs = new BoundRef[field.Refs.Length];
         for (var r = 0; r < refs.Length; r++)
         {
             var target = field.Refs[r];
-            var node = field.Scope.Find(target.Path);
-            if (node is null || !index.TryGetValue(node, out var nodeIndex))
+            var node = scope < 0 ? -1 : Find(scope, target.Path);
+            if (node < 0)
             {
-                throw new TemplateError(
-                    $"reference '{target.Path}' does not resolve from '{field.Scope.Name}'", nodePath, component, target.Field);
+                var from = scope < 0 ? field.Scope.TemplatePath : nodes[scope].Name;
+                throw new TemplateError($"reference '{target.Path}' does not resolve from '{from}'", plan.PathOf(owner), component, target.Field);
             }
             var componentSlot = -1;
             if (typeof(Scene.Component).IsAssignableFrom(target.Type))
             {
-                var match = node.Components.FirstOrDefault(c => target.Type.IsAssignableFrom(c.Type));
-                if (match is not null)
+                for (var k = plan.FirstComponent[node]; k < plan.FirstComponent[node + 1]; k++)
                 {
-                    componentSlot = componentIndex[match];
+                    if (target.Type.IsAssignableFrom(components[k].Component.Type))
+                    {
+                        componentSlot = k;
+                        break;
+                    }
                 }
             }
-            refs[r] = new BoundRef(target.Type, nodeIndex, componentSlot, target.Path, nodePath, component, target.Field);
+            refs[r] = new BoundRef(target.Type, node, componentSlot, target.Path, owner, component, target.Field);
         }
         return new BoundAssignment(field.Member, field.Value, refs, field.Member.Name);
+    }
+
+    // The first child of each name on the way, as the template's own lookups do.
+    private int Find(int from, string path)
+    {
+        var node = from;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var child = firstChild[node];
+            while (child >= 0 && nodes[child].Name != part)
+            {
+                child = nextSibling[child];
+            }
+            if (child < 0)
+            {
+                return -1;
+            }
+            node = child;
+        }
+        return node;
     }
 }

@@ -1,46 +1,61 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace CashHaul.Engine.Assets;
 
 /// <summary>
-/// One node of a loaded template, with nested templates and repeats already expanded: the scene
+/// One node of a loaded template, with nested templates and repeats already in place: the scene
 /// object it makes (name, tag, layer, active flag, local pose, UI rectangle), its components and
 /// its children. Read-only once the template has loaded.
 /// </summary>
+/// <remarks>
+/// Loaded trees share what they do not change: a nested template's nodes, and the insides of a
+/// repeated node, appear once in memory however often they are used, so the same node object may
+/// sit under several parents. A node is frozen once its subtree is complete; changing a frozen
+/// node is a bug, and the reader that needs a change makes its own copy of the node first.
+/// </remarks>
 public sealed class TemplateNode
 {
     private static readonly Dictionary<string, JsonElement> NoExtras = new();
+    private static readonly TemplateScope[] NoScopes = [];
 
-    private readonly List<TemplateComponent> components = new();
-    private readonly List<TemplateNode> children = new();
+    private readonly List<TemplateComponent> components;
+    private readonly List<TemplateNode> children;
     private Dictionary<string, JsonElement> extras = NoExtras;
 
     internal TemplateNode(string name)
+        : this(name, new List<TemplateComponent>(), new List<TemplateNode>())
     {
-        Name = name;
     }
 
-    public string Name { get; internal set; }
+    private TemplateNode(string name, List<TemplateComponent> components, List<TemplateNode> children)
+    {
+        Name = name;
+        this.components = components;
+        this.children = children;
+    }
 
-    public string Tag { get; internal set; } = "Untagged";
+    public string Name { get; internal set => field = Changing(value); }
 
-    public int Layer { get; internal set; }
+    public string Tag { get; internal set => field = Changing(value); } = "Untagged";
 
-    public bool Active { get; internal set; } = true;
+    public int Layer { get; internal set => field = Changing(value); }
 
-    public Vector3 Position { get; internal set; }
+    public bool Active { get; internal set => field = Changing(value); } = true;
+
+    public Vector3 Position { get; internal set => field = Changing(value); }
 
     /// <summary>Local Euler angles in degrees.</summary>
-    public Vector3 Rotation { get; internal set; }
+    public Vector3 Rotation { get; internal set => field = Changing(value); }
 
-    public Vector3 Scale { get; internal set; } = Vector3.One;
+    public Vector3 Scale { get; internal set => field = Changing(value); } = Vector3.One;
 
     /// <summary>The UI rectangle, when the node gives one; applied by the UI module's hook.</summary>
-    public RectSpec? Rect { get; internal set; }
+    public RectSpec? Rect { get; internal set => field = Changing(value); }
 
     /// <summary>The template this node's subtree came from, when it is a nested template's root.</summary>
-    public string? SourceTemplate { get; internal set; }
+    public string? SourceTemplate { get; internal set => field = Changing(value); }
 
     /// <summary>Raw JSON of node keys claimed by a registered <see cref="ITemplateNodeExtension"/>.</summary>
     public IReadOnlyDictionary<string, JsonElement> Extras => extras;
@@ -49,15 +64,26 @@ public sealed class TemplateNode
 
     public IReadOnlyList<TemplateNode> Children => children;
 
-    internal List<TemplateComponent> ComponentList => components;
+    internal List<TemplateComponent> ComponentList => Changing(components);
 
-    internal List<TemplateNode> ChildList => children;
+    internal List<TemplateNode> ChildList => Changing(children);
+
+    /// <summary>The template files whose root this node is (more than one when a file's root nests another file).</summary>
+    internal TemplateScope[] Scopes { get; private set; } = NoScopes;
+
+    internal bool Frozen { get; private set; }
+
+    /// <summary>How many scene objects one instance of this subtree makes; known once frozen.</summary>
+    internal long Size { get; private set; }
 
     internal void SetExtra(string key, JsonElement value)
     {
         // Copies share the dictionary until one of them is changed.
+        Changing(extras);
         extras = new Dictionary<string, JsonElement>(extras, StringComparer.Ordinal) { [key] = value.Clone() };
     }
+
+    internal void AddScope(TemplateScope scope) => Scopes = [.. Changing(Scopes), scope];
 
     /// <summary>The first child with this name, or null.</summary>
     internal TemplateNode? Child(string name)
@@ -87,30 +113,88 @@ public sealed class TemplateNode
         return node;
     }
 
-    /// <summary>A deep copy; <paramref name="copies"/> maps each original to its copy, parents first.</summary>
-    internal TemplateNode Copy(Dictionary<TemplateNode, TemplateNode> copies)
+    /// <summary>
+    /// A changeable copy of this node alone: its children and components are the same objects as
+    /// the original's, so copying costs the length of two lists, not the size of the subtree.
+    /// </summary>
+    internal TemplateNode CopyNode() => new(Name, new List<TemplateComponent>(components), new List<TemplateNode>(children))
     {
-        var copy = new TemplateNode(Name)
+        Tag = Tag,
+        Layer = Layer,
+        Active = Active,
+        Position = Position,
+        Rotation = Rotation,
+        Scale = Scale,
+        Rect = Rect,
+        SourceTemplate = SourceTemplate,
+        extras = extras,
+        Scopes = Scopes,
+        Size = Size,
+    };
+
+    /// <summary>
+    /// The node at <paramref name="path"/> below this changeable node, made changeable too: each
+    /// frozen node on the way is replaced by its own <see cref="CopyNode"/>, so a change there
+    /// reaches this tree only. <paramref name="copied"/> counts the nodes copied. Null when the
+    /// path leads nowhere.
+    /// </summary>
+    internal TemplateNode? Own(string path, ref int copied)
+    {
+        var node = Changing(this);
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            Tag = Tag,
-            Layer = Layer,
-            Active = Active,
-            Position = Position,
-            Rotation = Rotation,
-            Scale = Scale,
-            Rect = Rect,
-            SourceTemplate = SourceTemplate,
-            extras = extras,
-        };
-        copies[this] = copy;
-        foreach (var c in components)
-        {
-            copy.components.Add(c.Copy(copies));
+            var i = node.children.FindIndex(c => c.Name == part);
+            if (i < 0)
+            {
+                return null;
+            }
+            var child = node.children[i];
+            if (child.Frozen)
+            {
+                child = child.CopyNode();
+                node.children[i] = child;
+                copied++;
+            }
+            node = child;
         }
+        return node;
+    }
+
+    /// <summary>The component at <paramref name="index"/> of this changeable node, copied first when it is shared.</summary>
+    internal TemplateComponent OwnComponent(int index)
+    {
+        var component = Changing(components)[index];
+        if (component.Frozen)
+        {
+            component = component.CopyComponent();
+            components[index] = component;
+        }
+        return component;
+    }
+
+    /// <summary>Freezes this subtree (the parts not frozen yet) and returns its <see cref="Size"/>.</summary>
+    internal long Freeze()
+    {
+        if (Frozen)
+        {
+            return Size;
+        }
+        RuntimeHelpers.EnsureSufficientExecutionStack();
+        long size = 1;
         foreach (var child in children)
         {
-            copy.children.Add(child.Copy(copies));
+            size = TemplateLimits.Add(size, child.Freeze());
         }
-        return copy;
+        foreach (var component in components)
+        {
+            component.Freeze();
+        }
+        Size = size;
+        Frozen = true;
+        return size;
     }
+
+    private T Changing<T>(T value) => Frozen
+        ? throw new InvalidOperationException($"template node '{Name}' is shared and must not change")
+        : value;
 }

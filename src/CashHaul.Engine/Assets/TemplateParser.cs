@@ -1,20 +1,25 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using CashHaul.Engine.Diagnostics;
 
 namespace CashHaul.Engine.Assets;
 
 /// <summary>
-/// Reads one template file into a tree of <see cref="TemplateNode"/>: nested templates are copied
-/// in with their overrides applied, repeats are expanded, components and their fields are checked
+/// Reads one template file into a tree of <see cref="TemplateNode"/>: nested templates are put in
+/// with their overrides applied, repeats are expanded, components and their fields are checked
 /// against the component types. Every problem is a <see cref="TemplateError"/> naming the node
 /// path, component and field.
 /// </summary>
+/// <remarks>
+/// The work is proportional to the file, not to what it expands to: a nested template's tree is
+/// shared, not copied, and an override copies only the nodes on its path; a repeat makes one node
+/// per copy over the shared insides of the repeated node. Node counts are known before anything is
+/// expanded, so a template that would make too many objects is refused at no cost.
+/// </remarks>
 internal sealed class TemplateParser
 {
-    private const int MaxRepeat = 10000;
-
     private static readonly HashSet<string> NodeKeys = new(StringComparer.Ordinal)
     {
         "name", "tag", "layer", "active", "position", "rotation", "scale", "rect",
@@ -23,17 +28,29 @@ internal sealed class TemplateParser
 
     private readonly AssetStore store;
     private readonly string templatePath;
+    private readonly TemplateScope scope;
+
+    // Fields written in this file that make references, checked once the whole tree stands.
+    private readonly List<(FieldAssignment Field, string Node, string Component)> references = new();
 
     // The root of this file's tree: references written in this file start from it.
     private TemplateNode? fileRoot;
+
+    // An override renamed a node of a nested template, which may break that template's own references.
+    private bool renamesNested;
+
+    // The nested template whose nesting goes deepest, and how deep that is.
+    private Template? deepest;
 
     private TemplateParser(AssetStore store, string templatePath)
     {
         this.store = store;
         this.templatePath = templatePath;
+        scope = new TemplateScope(templatePath);
     }
 
-    public static TemplateNode Parse(AssetStore store, string templatePath, JsonElement json)
+    /// <summary>The file's tree, its own references checked, with what else the store needs to know of it.</summary>
+    public static ParsedTemplate Parse(AssetStore store, string templatePath, JsonElement json)
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
@@ -43,7 +60,10 @@ internal sealed class TemplateParser
         {
             throw new TemplateError("bad repeat: the root node cannot repeat", LastSegment(templatePath), field: "repeat");
         }
-        return new TemplateParser(store, templatePath).ParseNode(json, parentPath: null);
+        var parser = new TemplateParser(store, templatePath);
+        var root = parser.ParseNode(json, parentPath: null);
+        parser.CheckReferences(root);
+        return new ParsedTemplate(root, parser.renamesNested, 1 + (parser.deepest?.Depth ?? 0), parser.deepest);
     }
 
     private static string Join(string? parent, string name) => parent is null ? name : parent + "/" + name;
@@ -52,6 +72,7 @@ internal sealed class TemplateParser
 
     private TemplateNode ParseNode(JsonElement e, string? parentPath)
     {
+        RuntimeHelpers.EnsureSufficientExecutionStack();
         string? name = null;
         if (e.TryGetProperty("name", out var nameValue))
         {
@@ -67,8 +88,13 @@ internal sealed class TemplateParser
         else
         {
             node = new TemplateNode(name ?? (parentPath is null ? LastSegment(templatePath) : "Node"));
+            store.CountExpansion(1);
         }
-        fileRoot ??= node;
+        if (fileRoot is null)
+        {
+            fileRoot = node;
+            node.AddScope(scope);
+        }
         var path = Join(parentPath, name ?? node.Name);
         foreach (var p in e.EnumerateObject())
         {
@@ -109,8 +135,16 @@ internal sealed class TemplateParser
                     break;
             }
         }
+        var size = node.Freeze();
+        if (size > TemplateLimits.MaxNodes)
+        {
+            throw TooLarge($"makes {size} nodes", path, field: null);
+        }
         return node;
     }
+
+    private TemplateError TooLarge(string what, string path, string? field) => new(
+        $"{what}, more than the {TemplateLimits.MaxNodes} one template may make (templates: {store.NestingChain()})", path, field: field);
 
     private TemplateNode Nest(JsonElement template, string path)
     {
@@ -118,19 +152,15 @@ internal sealed class TemplateParser
         {
             throw new TemplateError($"expected a template path, got {ValueParser.Describe(template)}", path, field: "template");
         }
-        var nestedPath = template.GetString()!;
-        if (store.IsLoading(nestedPath))
+        var nested = NestedTemplates.Load(store, template.GetString()!, path);
+        if (nested.Depth > (deepest?.Depth ?? 0))
         {
-            throw new TemplateError($"template cycle: {store.LoadingChain(nestedPath)}", path, field: "template");
+            deepest = nested;
         }
-        var nested = store.LoadTemplate(nestedPath) ?? throw new TemplateError(
-            store.Exists(nestedPath, AssetKind.Template)
-                ? $"nested template '{nestedPath}' could not be loaded (see its own error)"
-                : $"nested template '{nestedPath}' is missing",
-            path,
-            field: "template");
-        var copy = nested.Root.Copy(new Dictionary<TemplateNode, TemplateNode>());
+        // The nested tree is shared; only its root is this file's own, to take the instance's keys.
+        var copy = nested.Root.CopyNode();
         copy.SourceTemplate = nested.Path;
+        store.CountExpansion(1);
         return copy;
     }
 
@@ -142,8 +172,10 @@ internal sealed class TemplateParser
         }
         foreach (var entry in overrides.EnumerateObject())
         {
-            var target = instance.Find(entry.Name) ?? throw new TemplateError(
+            var copied = 0;
+            var target = instance.Own(entry.Name, ref copied) ?? throw new TemplateError(
                 $"override path '{entry.Name}' matches no node of '{instance.SourceTemplate}'", path, field: "overrides");
+            store.CountExpansion(copied);
             var targetPath = entry.Name.Length == 0 ? path : path + "/" + entry.Name.Trim('/');
             if (entry.Value.ValueKind != JsonValueKind.Object)
             {
@@ -154,6 +186,11 @@ internal sealed class TemplateParser
                 if (p.Name == "components")
                 {
                     OverrideComponents(target, p.Value, targetPath);
+                }
+                else if (p.Name == "name")
+                {
+                    NodeProperties.TryApply(target, p.Name, p.Value, targetPath);
+                    renamesNested = true;
                 }
                 else if (!NodeProperties.TryApply(target, p.Name, p.Value, targetPath))
                 {
@@ -176,8 +213,12 @@ internal sealed class TemplateParser
         foreach (var entry in value.EnumerateObject())
         {
             var type = ResolveType(entry.Name, path);
-            var component = target.ComponentList.FirstOrDefault(c => type.IsAssignableFrom(c.Type))
-                ?? throw new TemplateError("the node has no such component to override", path, entry.Name);
+            var index = target.ComponentList.FindIndex(c => type.IsAssignableFrom(c.Type));
+            if (index < 0)
+            {
+                throw new TemplateError("the node has no such component to override", path, entry.Name);
+            }
+            var component = target.OwnComponent(index);
             if (entry.Value.ValueKind != JsonValueKind.Object)
             {
                 throw new TemplateError("expected an object of fields", path, entry.Name);
@@ -238,7 +279,28 @@ internal sealed class TemplateParser
         var site = new ValueSite(path, component);
         var recipe = ValueParser.Parse(value, member.Type, site, field);
         CheckResource(member, recipe, path, component, field);
-        return new FieldAssignment(member, recipe, site.Refs.ToArray(), fileRoot!);
+        var assignment = new FieldAssignment(member, recipe, site.Refs.ToArray(), scope);
+        if (assignment.Refs.Length > 0)
+        {
+            references.Add((assignment, path, component));
+        }
+        return assignment;
+    }
+
+    // A reference written here must lead to a node of the finished tree; whether that node also
+    // holds the component is settled when building, since a hook may add it.
+    private void CheckReferences(TemplateNode root)
+    {
+        foreach (var (field, node, component) in references)
+        {
+            foreach (var target in field.Refs)
+            {
+                if (root.Find(target.Path) is null)
+                {
+                    throw new TemplateError($"reference '{target.Path}' does not resolve from '{root.Name}'", node, component, target.Field);
+                }
+            }
+        }
     }
 
     // A path to nothing is not worth refusing the template for (an image without its sprite still
@@ -299,11 +361,16 @@ internal sealed class TemplateParser
                 default: throw new TemplateError($"bad repeat: unknown key '{p.Name}' (use count, step, name)", path, field: field);
             }
         }
-        if (count is not { } total || total < 0 || total > MaxRepeat)
+        if (count is not { } total || total < 0 || total > TemplateLimits.MaxRepeat)
         {
-            throw new TemplateError($"bad repeat: 'count' must be a whole number from 0 to {MaxRepeat}", path, field: "repeat.count");
+            throw new TemplateError($"bad repeat: 'count' must be a whole number from 0 to {TemplateLimits.MaxRepeat}", path, field: "repeat.count");
         }
         var prototype = ParseNode(child, parentPath);
+        var size = TemplateLimits.Multiply(total, prototype.Size);
+        if (size > TemplateLimits.MaxNodes)
+        {
+            throw TooLarge($"{total} copies of {prototype.Size} nodes make {size}", path, "repeat.count");
+        }
         format ??= prototype.Name;
         try
         {
@@ -313,12 +380,15 @@ internal sealed class TemplateParser
         {
             throw new TemplateError($"bad repeat: '{format}' is not a name format (use {{0}} for the index)", path, field: "repeat.name");
         }
+        // The copies share the prototype's children and components: each is one node of its own.
         for (var i = 0; i < total; i++)
         {
-            var copy = prototype.Copy(new Dictionary<TemplateNode, TemplateNode>());
+            var copy = prototype.CopyNode();
             copy.Position = prototype.Position + step * i;
             copy.Name = string.Format(CultureInfo.InvariantCulture, format, i);
+            copy.Freeze();
             into.Add(copy);
         }
+        store.CountExpansion(total);
     }
 }

@@ -65,6 +65,29 @@ public sealed class BadResourceTests : IDisposable
             r => r.Delete("Prefab/Money/money.json"),
             ["Failed Load_Prefab from Prefab/Money/money"],
             Playable: true),
+        ["note template nested five thousand templates deep"] = new(
+            r =>
+            {
+                r.Write("Prefab/Money/money.json", r.Read("Prefab/Money/money.json").Replace("Prefab/Money/noteModel", "Prefab/Money/deep0"));
+                for (var k = 0; k < 5000; k++)
+                {
+                    r.Write($"Prefab/Money/deep{k}.json", $$"""{ "name": "deep{{k}}", "children": [ { "template": "Prefab/Money/deep{{k + 1}}" } ] }""");
+                }
+                r.Write("Prefab/Money/deep5000.json", """{ "name": "deep5000" }""");
+            },
+            ["Template Prefab/Money/money.json: node 'money/model', field 'template': templates nest more than 64 deep: "
+             + "Prefab/Money/money -> Prefab/Money/deep0 -> Prefab/Money/deep1 -> … -> Prefab/Money/deep61 -> Prefab/Money/deep62 -> Prefab/Money/deep63 (65 templates)",
+             "Failed Load_Prefab from Prefab/Money/money"],
+            Playable: true),
+        ["note template that multiplies out to a billion nodes"] = new(
+            r => r.Write("Prefab/Money/money.json", """
+                { "name": "money", "children": [ { "name": "a", "repeat": { "count": 1000 }, "children": [
+                    { "name": "b", "repeat": { "count": 1000 }, "children": [ { "name": "c", "repeat": { "count": 1000 } } ] } ] } ] }
+                """),
+            ["Template Prefab/Money/money.json: node 'money/a/b', field 'repeat.count': 1000 copies of 1001 nodes make 1001000, "
+             + "more than the 100000 one template may make (templates: Prefab/Money/money)",
+             "Failed Load_Prefab from Prefab/Money/money"],
+            Playable: true),
         ["sprite missing"] = new(
             r => r.Delete("Atlas/UI/circle.sprite.json"),
             ["sprite 'Atlas/UI/circle' is missing; loading without it"],
