@@ -46,6 +46,14 @@ public class SqlitePreferencesFaultTests
                 Assert.Equal(frame, prefs.BusyCommits);
                 Assert.Equal(frame + 1, prefs.WriteAttempts);
             }
+            // Nothing thrown, nothing waited out: the library's own wait ends in an exception, which allocates.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 100; frame++)
+            {
+                prefs.Commit();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(105, prefs.BusyCommits);
             // A lock held for a moment is not the player's business; one held for a second is.
             Assert.Null(prefs.SaveProblem);
             now += 1_000;
@@ -62,7 +70,7 @@ public class SqlitePreferencesFaultTests
         var mine = Mine(folder);
         Assert.Equal([LogLevel.Warning, LogLevel.Info], mine.Select(e => e.Level));
         Assert.Contains("locked by another program", mine[0].Message);
-        Assert.Contains("saves again after 6 failed attempts", mine[1].Message);
+        Assert.Contains("saves again after 106 failed attempts", mine[1].Message);
     }
 
     [Fact]
