@@ -8,7 +8,7 @@ namespace CashHaul.Engine.Tests.Storage;
 public class SaveFolderLockTests
 {
     [Fact]
-    public void A_folder_locked_by_another_process_refuses_a_second_copy_until_that_process_is_killed()
+    public async Task A_folder_locked_by_another_process_refuses_a_second_copy_until_that_process_is_killed()
     {
         using var folder = new StoreFolder();
         using (var prefs = SqlitePreferences.Open(folder.StorePath))
@@ -24,9 +24,8 @@ public class SaveFolderLockTests
         {
             try
             {
-                var said = holder.StandardOutput.ReadLineAsync();
-                Assert.True(said.Wait(TimeSpan.FromSeconds(20)), "the probe did not start");
-                Assert.Equal("locked", said.Result);
+                var said = await holder.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+                Assert.True(said == "locked", $"the probe said '{said}': {errors}");
 
                 Assert.Null(SaveFolderLock.TryAcquire(folder.Root));
                 var refused = Assert.Throws<SaveInUseException>(() => new HeadlessHost(new HostOptions { StorePath = folder.StorePath }));
