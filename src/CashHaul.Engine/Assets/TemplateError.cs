@@ -1,4 +1,5 @@
 using System.Text;
+using CashHaul.Engine.Diagnostics;
 
 namespace CashHaul.Engine.Assets;
 
@@ -32,22 +33,25 @@ internal sealed class TemplateError : Exception
     /// </summary>
     public bool Unwinds { get; init; }
 
-    /// <summary>The log line: "Template Prefab/Player.json: node 'Player/Ctrl', component 'Mover', field 'Speed': …".</summary>
+    /// <summary>
+    /// The log line: "Template Prefab/Player.json: node 'Player/Ctrl', component 'Mover', field 'Speed': …".
+    /// Names and the problem come from the file, so each is cut to what a log line can carry.
+    /// </summary>
     public string Describe(string file)
     {
         var sb = new StringBuilder("Template ").Append(file);
         if (Node is not null)
         {
-            sb.Append(": node '").Append(Node).Append('\'');
+            sb.Append(": node ").Append(LogText.Quote(Node));
         }
         if (Component is not null)
         {
-            sb.Append(", component '").Append(Component).Append('\'');
+            sb.Append(", component ").Append(LogText.Quote(Component));
         }
         if (Field is not null)
         {
-            sb.Append(", field '").Append(Field).Append('\'');
+            sb.Append(", field ").Append(LogText.Quote(Field));
         }
-        return sb.Append(": ").Append(Problem).ToString();
+        return sb.Append(": ").Append(LogText.Cut(Problem, 4 * LogText.DefaultMax)).ToString();
     }
 }

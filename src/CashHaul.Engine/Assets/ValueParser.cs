@@ -133,8 +133,9 @@ internal static class ValueParser
 
     internal static string Describe(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => $"the string \"{e.GetString()}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        // Quoted from the file, which may hold a text of any length: cut to what a log line can carry.
+        JsonValueKind.String => $"the string \"{Diagnostics.LogText.Cut(e.GetString())}\"",
+        JsonValueKind.Number => $"the number {Diagnostics.LogText.Cut(e.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Array => "an array",
         JsonValueKind.Object => "an object",

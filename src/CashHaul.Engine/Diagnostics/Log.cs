@@ -2,7 +2,8 @@ namespace CashHaul.Engine.Diagnostics;
 
 /// <summary>
 /// The process-wide log. Game code logs through here and nowhere else; sinks decide where lines go.
-/// The clock used for the time stamp is the host's wall clock when a world runs.
+/// The clock used for the time stamp is the host's wall clock when a world runs. Writing a line
+/// never throws, whatever a sink does.
 /// </summary>
 public static class Log
 {
@@ -41,7 +42,14 @@ public static class Log
         var current = sinks;
         foreach (var sink in current)
         {
-            sink.Write(entry);
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception)
+            {
+                // Logging never stops the game: a sink that fails loses its line, the others still get it.
+            }
         }
     }
 }

@@ -18,6 +18,11 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<ILogSink> ownedSinks = new();
     private bool disposed;
 
+    /// <summary>
+    /// Makes the world. With <see cref="HostOptions.StorePath"/> set, the save folder's lock is taken
+    /// first, before the store file is touched; when another process holds it this throws
+    /// <see cref="SaveInUseException"/> and nothing is opened.
+    /// </summary>
     public HeadlessHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
@@ -27,31 +32,60 @@ public sealed class HeadlessHost : IDisposable
         {
             AddSink(sink);
         }
-        Clock = Options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc));
-        // A store path without a store opens the save file there, so a caller naming a file never
-        // plays on a memory store that forgets everything at dispose.
-        Preferences = Options.Preferences
-            ?? (Options.StorePath is { } path ? SqlitePreferences.Open(path) : new MemoryPreferences());
-        World = new World(Clock, Preferences);
-        World.Time.MaxDelta = Options.MaxDelta;
-        if (Options.RandomSeed is int seed)
+        try
         {
-            World.Random = new Random(seed);
+            if (Options.StorePath is { } store)
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(store))!;
+                SaveLock = SaveFolderLock.TryAcquire(folder) ?? throw new SaveInUseException(folder);
+            }
+            Clock = Options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc));
+            // A store path without a store opens the save file there, so a caller naming a file never
+            // plays on a memory store that forgets everything at dispose.
+            Preferences = Options.Preferences
+                ?? (Options.StorePath is { } path ? SqlitePreferences.Open(path) : new MemoryPreferences());
+            World = new World(Clock, Preferences);
+            World.Time.MaxDelta = Options.MaxDelta;
+            if (Options.RandomSeed is int seed)
+            {
+                World.Random = new Random(seed);
+            }
+            Assets = new AssetStore(Options.ResourceRoot);
+            World.SetService(Assets);
+            AnimationData.TextLoader = Assets.LoadText;
+            AnimationSystem.Install(World);
+            Physics.PhysicsWorld.Install(World);
+            Ui = UiEventSystem.Install(World);
+            HeadlessServices.Install(World);
+            foreach (var (type, service) in Options.Services)
+            {
+                World.Services[type] = service;
+            }
+            if (Options.Scene is not null)
+            {
+                SceneLoader.Load(World, Options.Scene);
+            }
         }
-        Assets = new AssetStore(Options.ResourceRoot);
-        World.SetService(Assets);
-        AnimationData.TextLoader = Assets.LoadText;
-        AnimationSystem.Install(World);
-        Physics.PhysicsWorld.Install(World);
-        Ui = UiEventSystem.Install(World);
-        HeadlessServices.Install(World);
-        foreach (var (type, service) in Options.Services)
+        catch
         {
-            World.Services[type] = service;
-        }
-        if (Options.Scene is not null)
-        {
-            SceneLoader.Load(World, Options.Scene);
+            // A host that failed to start must not keep the save folder locked for the next one.
+            try
+            {
+                if (World is not null)
+                {
+                    World.Dispose();
+                }
+                else if (Options.Preferences is null)
+                {
+                    Preferences?.Dispose();
+                }
+            }
+            finally
+            {
+                SaveLock?.Dispose();
+                RemoveSinks();
+            }
+            throw;
         }
     }
 
@@ -74,6 +108,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Where the store lives on disk, when it does.</summary>
     public string? StorePath => Options.StorePath;
+
+    /// <summary>The lock on the save folder while the host runs on a store file; released at dispose.</summary>
+    public SaveFolderLock? SaveLock { get; }
 
     /// <summary>Runs one frame; a manual clock moves on by the same real time.</summary>
     public void Step(float delta)
@@ -126,12 +163,20 @@ public sealed class HeadlessHost : IDisposable
         }
         finally
         {
-            foreach (var sink in ownedSinks)
-            {
-                Log.RemoveSink(sink);
-                (sink as IDisposable)?.Dispose();
-            }
+            // After the world, whose store commits and closes its file on the way out.
+            SaveLock?.Dispose();
+            RemoveSinks();
         }
+    }
+
+    private void RemoveSinks()
+    {
+        foreach (var sink in ownedSinks)
+        {
+            Log.RemoveSink(sink);
+            (sink as IDisposable)?.Dispose();
+        }
+        ownedSinks.Clear();
     }
 
     private void AddSink(ILogSink sink)

@@ -13,7 +13,10 @@ public sealed class HostOptions
     /// <summary>The preferences store; when not given, the save file at <see cref="StorePath"/>, or an in-memory one.</summary>
     public IPreferences? Preferences { get; init; }
 
-    /// <summary>Where <see cref="Preferences"/> lives on disk; opened by the host when no store is given.</summary>
+    /// <summary>
+    /// Where <see cref="Preferences"/> lives on disk; opened by the host when no store is given. The
+    /// host holds the lock on its folder while it runs (see <see cref="SaveFolderLock"/>).
+    /// </summary>
     public string? StorePath { get; init; }
 
     public float MaxDelta { get; init; } = 1f / 3f;

@@ -4,7 +4,7 @@ namespace CashHaul.Engine.Storage;
 /// The preferences store: a flat map from text keys to 32-bit integers, 32-bit floats or texts.
 /// Writes are visible to reads at once; <see cref="Commit"/> makes every write since the last commit
 /// durable together, and the world calls it once at the end of each frame and at quit.
-/// Reading a key that holds another type gives the default.
+/// Reading a key that holds another type gives the default, with a warning once per key and run.
 /// </summary>
 public interface IPreferences : IDisposable
 {

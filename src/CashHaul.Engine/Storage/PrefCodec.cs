@@ -1,3 +1,5 @@
+using CashHaul.Engine.Diagnostics;
+
 namespace CashHaul.Engine.Storage;
 
 /// <summary>
@@ -71,11 +73,12 @@ internal static class PrefCodec
         }
     }
 
-    private static string Show(object stored) => stored switch
+    /// <summary>A stored value as a log line shows it; texts are cut to a couple of hundred characters.</summary>
+    public static string Show(object stored) => stored switch
     {
         DBNull => "NULL",
         byte[] bytes => $"a blob of {bytes.Length} bytes",
-        string s => $"'{s}'",
+        string s => LogText.Quote(s),
         _ => Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
     };
 }

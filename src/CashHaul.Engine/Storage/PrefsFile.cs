@@ -15,15 +15,21 @@ internal static class PrefsFile
 
     public const string CreateTableSql = "CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER NOT NULL, value)";
 
+    private const int SqliteError = 1;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
-    private const int SqliteCantOpen = 14;
+    private const int SqliteSchema = 17;
+    private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;
     private const int MaxRowWarnings = 10;
 
     private static readonly string[] SideFiles = ["-wal", "-shm", "-journal"];
 
+    /// <summary>
+    /// A connection for reading and writing. Errors are thrown as they come: opening can fail for a
+    /// full disk or a device error as well as for a bad file, and only the caller can tell which.
+    /// </summary>
     public static SqliteConnection Connect(string path)
     {
         var connectionString = new SqliteConnectionStringBuilder
@@ -33,18 +39,14 @@ internal static class PrefsFile
             // A pooled connection keeps the file open after Close: a damaged file could not be moved
             // aside, and the closing checkpoint that folds the -wal file back would never run.
             Pooling = false,
-            // Another copy of the game holding the write lock should cost a frame a short wait, not a hang.
+            // Loading may wait up to a second for a lock, once at start. Frame commits never wait: the
+            // writer takes the write lock itself and gives up at once when it is taken.
             DefaultTimeout = 1,
         }.ToString();
         var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
-        }
-        catch (SqliteException e) when (!IsBusy(e))
-        {
-            connection.Dispose();
-            throw new PrefsFileUnreadableException(Describe(e), e);
         }
         catch
         {
@@ -83,12 +85,80 @@ internal static class PrefsFile
     public static bool IsBusy(SqliteException e) => e.SqliteErrorCode is SqliteBusy or SqliteLocked;
 
     /// <summary>
-    /// Checks the file and loads every readable row into <paramref name="values"/>. Rows that cannot be
-    /// used are skipped with a warning and their keys put in <paramref name="skippedKeys"/>.
-    /// Returns the layout version found (0 for a file without the table yet).
-    /// Throws <see cref="PrefsFileUnreadableException"/> when the file as a whole cannot be read.
+    /// True for the errors that say the file itself is bad: not a database, damaged, or holding
+    /// something SQLite refuses. A full disk, a device error, a lock or a folder that takes no files
+    /// say nothing about the file, which is then left where it is.
     /// </summary>
-    public static int Load(SqliteConnection connection, string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
+    public static bool IsDamage(SqliteException e) =>
+        e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteSchema or SqliteFormat or SqliteNotADatabase;
+
+    /// <summary>True when the -wal file beside the store holds commits not yet folded into the store.</summary>
+    public static bool HasLog(string path)
+    {
+        try
+        {
+            var wal = new FileInfo(path + "-wal");
+            return wal.Exists && wal.Length > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>True when there is a store at <paramref name="path"/> that may hold anything; true as well when that cannot be told.</summary>
+    public static bool HasContent(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return (file.Exists && file.Length > 0) || HasLog(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Checks the file and loads every readable row into <paramref name="values"/>. Rows that cannot be
+    /// used are skipped with a warning and their keys put in <paramref name="skippedKeys"/> with why.
+    /// Returns the layout version found (0 for a file without the table yet).
+    /// Throws <see cref="PrefsFileUnreadableException"/> when the file as a whole is bad, and the
+    /// <see cref="SqliteException"/> as it is for anything else (a full disk, a device error, a lock).
+    /// </summary>
+    public static int Load(SqliteConnection connection, string path, Dictionary<string, PrefValue> values, Dictionary<string, string> skippedKeys)
+    {
+        var version = Check(connection);
+        if (version < 0)
+        {
+            return 0;
+        }
+        try
+        {
+            var check = Scalar(connection, "PRAGMA integrity_check(1)") as string;
+            if (check != "ok")
+            {
+                throw new PrefsFileUnreadableException($"damaged: {LogText.Cut(check)}");
+            }
+            ReadRows(connection, path, values, skippedKeys);
+            return version;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            throw new PrefsFileUnreadableException(Describe(e), e);
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            throw new PrefsFileUnreadableException(e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Checks the layout version and the table's shape without reading the rows: the layout version,
+    /// or -1 for a file without any table yet. Throws as <see cref="Load"/> does.
+    /// </summary>
+    public static int Check(SqliteConnection connection)
     {
         try
         {
@@ -97,23 +167,21 @@ internal static class PrefsFile
             {
                 throw new PrefsFileUnreadableException($"format version {version}, this game reads up to {FormatVersion}");
             }
-            if (!CheckTable(connection))
-            {
-                return 0;
-            }
-            var check = Scalar(connection, "PRAGMA integrity_check(1)") as string;
-            if (check != "ok")
-            {
-                throw new PrefsFileUnreadableException($"damaged: {check}");
-            }
-            ReadRows(connection, path, values, skippedKeys);
-            return (int)version;
+            return CheckTable(connection) ? (int)version : -1;
         }
-        catch (SqliteException e) when (!IsBusy(e))
+        catch (SqliteException e) when (IsDamage(e))
         {
             throw new PrefsFileUnreadableException(Describe(e), e);
         }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            throw new PrefsFileUnreadableException(e.Message, e);
+        }
     }
+
+    /// <summary>True when the store's table holds at least one row.</summary>
+    public static bool HasRows(SqliteConnection connection) =>
+        Convert.ToInt64(Scalar(connection, "SELECT EXISTS (SELECT 1 FROM prefs)"), CultureInfo.InvariantCulture) != 0;
 
     /// <summary>
     /// Renames a bad store and its side files to <c>prefs.db.corrupt-yyyyMMdd-HHmmss</c> (and -wal, -shm),
@@ -153,7 +221,6 @@ internal static class PrefsFile
     {
         SqliteNotADatabase => "not a database",
         SqliteCorrupt => "damaged or cut short",
-        SqliteCantOpen => "cannot be opened",
         _ => e.Message,
     };
 
@@ -176,7 +243,7 @@ internal static class PrefsFile
         }
         if (!tables.Contains("prefs"))
         {
-            throw new PrefsFileUnreadableException($"no prefs table (has {string.Join(", ", tables)})");
+            throw new PrefsFileUnreadableException($"no prefs table (has {LogText.Cut(string.Join(", ", tables))})");
         }
         var columns = new List<string>();
         var keyIsPrimary = false;
@@ -193,12 +260,12 @@ internal static class PrefsFile
         }
         if (columns.Count != 3 || !columns.Contains("key") || !columns.Contains("type") || !columns.Contains("value") || !keyIsPrimary)
         {
-            throw new PrefsFileUnreadableException($"prefs table has the wrong shape ({string.Join(", ", columns)})");
+            throw new PrefsFileUnreadableException($"prefs table has the wrong shape ({LogText.Cut(string.Join(", ", columns))})");
         }
         return true;
     }
 
-    private static void ReadRows(SqliteConnection connection, string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
+    private static void ReadRows(SqliteConnection connection, string path, Dictionary<string, PrefValue> values, Dictionary<string, string> skippedKeys)
     {
         var skipped = 0;
         using var command = connection.CreateCommand();
@@ -224,11 +291,12 @@ internal static class PrefsFile
             }
             if (key is not null)
             {
-                skippedKeys.Add(key);
+                skippedKeys[key] = problem;
             }
             if (++skipped <= MaxRowWarnings)
             {
-                Log.Warning($"Preferences store {path}: skipped the row for key '{key ?? reader.GetValue(0)}' ({problem}).");
+                var shown = key is null ? PrefCodec.Show(reader.GetValue(0)) : LogText.Quote(key);
+                Log.Warning($"Preferences store {path}: skipped the row for key {shown} ({problem}).");
             }
         }
         if (skipped > MaxRowWarnings)

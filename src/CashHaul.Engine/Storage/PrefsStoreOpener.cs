@@ -4,63 +4,134 @@ using Microsoft.Data.Sqlite;
 namespace CashHaul.Engine.Storage;
 
 /// <summary>
-/// Opens the save at start-up without ever failing the game: a file that cannot be read is moved
-/// aside and a fresh one started; when no file can be written at all the game runs on memory alone.
+/// Opens the save at start-up without ever failing the game. Only a file that really is damaged
+/// (not a database, failing its integrity check, of another shape or a newer format) is moved aside
+/// and a fresh one started. A full disk, a device error, a lock or a folder that takes no files
+/// leaves the file where it is: the game plays on what could be read and saves once it can; when
+/// nothing could be read of a save that holds something, the run saves nothing at all, so that a
+/// game started from nothing never writes over the player's progress.
 /// </summary>
 internal static class PrefsStoreOpener
 {
-    /// <summary>What the player is told when this run's progress will not be kept.</summary>
-    public const string NotSavedNotice = "The save cannot be written:\nthis run will not be saved.";
+    /// <summary>What the player is told when the save stays as it is and this run is played on without it being written.</summary>
+    public const string RetryNotice = "Your save cannot be written right now:\nplay goes on and is saved once it can be.";
 
-    public const string InUseNotice = "Cash Haul is open elsewhere:\nthis run will not be saved.";
-
-    public const string ReadOnlyNotice = "The save folder is read-only:\nthis run will not be saved.";
+    /// <summary>What the player is told when the save could not be read and this run will not be saved.</summary>
+    public const string UnreadNotice = "Your save cannot be read right now.\nIt is kept as it is; this run will not be saved.";
 
     public const string MovedAsideNotice = "Your save could not be read.\nA copy was kept; starting anew.";
 
     /// <summary>
-    /// Loads the store into <paramref name="values"/>; returns its writer, or null for memory only.
-    /// <paramref name="notice"/> is a short line for the player when something went wrong, else null.
+    /// Loads the store into <paramref name="values"/> and says how this run may save. The log has
+    /// a line for anything that went wrong; the result's notice is a short line for the player.
     /// </summary>
-    public static PrefsWriter? Open(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys, out string? notice)
+    public static PrefsOpening Open(string path, PrefsSeams seams, Dictionary<string, PrefValue> values, Dictionary<string, string> skippedKeys)
     {
-        notice = NotSavedNotice;
         try
         {
             PreferencePaths.EnsureFolder(Path.GetDirectoryName(path)!);
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences folder for {path} could not be created ({e.Message}); preferences are kept in memory only.");
-            return null;
+            // No folder, so no file in it either: nothing that could be written over later.
+            Log.Error($"Preferences folder for {path} could not be created ({e.Message}); playing on unsaved and trying again later.");
+            return PrefsOpening.Later(e.Message, fromNothing: true);
         }
 
-        string reason;
+        SqliteConnection connection;
         try
         {
-            var writer = OpenFile(path, values, skippedKeys);
-            notice = null;
-            return writer;
+            connection = seams.Connect(path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return Unopened(path, seams, values, skippedKeys, e.Message);
+        }
+        int version;
+        try
+        {
+            version = PrefsFile.Load(connection, path, values, skippedKeys);
         }
         catch (PrefsFileUnreadableException e)
         {
-            reason = e.Message;
-        }
-        catch (SqliteException e) when (PrefsFile.IsBusy(e))
-        {
-            Log.Error($"Preferences store {path} is in use by another program ({e.Message}); preferences are kept in memory only.");
-            notice = InUseNotice;
-            return null;
+            connection.Dispose();
+            values.Clear();
+            skippedKeys.Clear();
+            return MoveAsideAndStart(path, seams, values, skippedKeys, e.Message);
         }
         catch (Exception e)
         {
-            // Read fine but cannot be written (read-only disk): keep what was read, save nothing.
-            Log.Error($"Preferences store {path} cannot be written ({e.Message}); preferences are kept in memory only.");
-            return null;
+            connection.Dispose();
+            values.Clear();
+            skippedKeys.Clear();
+            return Unopened(path, seams, values, skippedKeys, e.Message);
         }
+        try
+        {
+            return PrefsOpening.Open(PrefsWriter.Start(connection, version));
+        }
+        catch (Exception e)
+        {
+            connection.Dispose();
+            // Everything was read, so saving later cannot lose anything.
+            Log.Error($"Preferences store {path} cannot be written ({e.Message}); playing on what it holds, and saving again once it can be written.");
+            return PrefsOpening.Later(e.Message, fromNothing: false);
+        }
+    }
 
-        values.Clear();
-        skippedKeys.Clear();
+    /// <summary>
+    /// Opens the store again for writing during play, after it could not be written; the caller then
+    /// writes what is pending. <paramref name="hasRows"/> says whether the file holds anything.
+    /// Throws when it cannot, so the caller can try again at a later commit.
+    /// </summary>
+    public static PrefsWriter Reopen(string path, PrefsSeams seams, out bool hasRows)
+    {
+        PreferencePaths.EnsureFolder(Path.GetDirectoryName(path)!);
+        var connection = seams.Connect(path);
+        try
+        {
+            // The rows were read at start (or there were none); only the layout is looked at again,
+            // so a retry each second costs a few pages, not the whole save.
+            var version = PrefsFile.Check(connection);
+            hasRows = version >= 0 && PrefsFile.HasRows(connection);
+            return PrefsWriter.Start(connection, Math.Max(version, 0));
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The file could not be opened for writing, for a reason that says nothing about the file's
+    /// health: read what can be read without writing anything, and leave the file where it is.
+    /// </summary>
+    private static PrefsOpening Unopened(string path, PrefsSeams seams, Dictionary<string, PrefValue> values, Dictionary<string, string> skippedKeys, string reason)
+    {
+        if (File.Exists(path) && ReadOnly(path, seams, values, skippedKeys))
+        {
+            // A -wal file with commits in it is not seen this way: what was read is older than the
+            // save, and writing this run's changes over the newer progress would lose it.
+            if (PrefsFile.HasLog(path))
+            {
+                Log.Error($"Preferences store {path} cannot be opened ({reason}); playing on what it held at its last checkpoint, and nothing of this run is saved, so as not to write over newer progress in it.");
+                return PrefsOpening.Never(reason, UnreadNotice);
+            }
+            Log.Error($"Preferences store {path} cannot be written ({reason}); playing on what it holds, and saving again once it can be written.");
+            return PrefsOpening.Later(reason, fromNothing: false);
+        }
+        if (!PrefsFile.HasContent(path))
+        {
+            Log.Error($"Preferences store {path} could not be created ({reason}); playing on unsaved and trying again later.");
+            return PrefsOpening.Later(reason, fromNothing: true);
+        }
+        Log.Error($"Preferences store {path} could not be read ({reason}); it is kept as it is, and nothing of this run is saved, so as not to write over it.");
+        return PrefsOpening.Never(reason, UnreadNotice);
+    }
+
+    private static PrefsOpening MoveAsideAndStart(string path, PrefsSeams seams, Dictionary<string, PrefValue> values, Dictionary<string, string> skippedKeys, string reason)
+    {
         string? aside;
         try
         {
@@ -69,41 +140,46 @@ internal static class PrefsStoreOpener
         }
         catch (Exception e)
         {
-            // Nothing can be written beside the file (a read-only folder), and a save file kept there
-            // cannot even be opened for writing; it may well be whole, though, so the run plays on
-            // what it holds rather than start the player afresh.
-            if (ReadOnly(path, values, skippedKeys))
-            {
-                Log.Error($"Preferences store {path} cannot be written ({reason}; {e.Message}); playing on what it holds, but nothing is saved in this run.");
-                notice = ReadOnlyNotice;
-                return null;
-            }
-            Log.Error($"Preferences store {path} could not be read ({reason}) nor moved aside ({e.Message}); preferences are kept in memory only.");
-            return null;
+            // A fresh save cannot take the damaged one's place, and writing over it would lose
+            // whatever could still be mended out of it.
+            Log.Error($"Preferences store {path} could not be read ({reason}) nor moved aside ({e.Message}); playing on a fresh game that is not saved.");
+            return PrefsOpening.Never(e.Message, UnreadNotice);
         }
         Log.Error(aside is null
             ? $"Preferences store {path} could not be opened ({reason}); starting a fresh one."
             : $"Preferences store {path} could not be read ({reason}); moved it aside to {aside} and started afresh.");
+        var notice = aside is null ? null : MovedAsideNotice;
+        SqliteConnection connection;
         try
         {
-            var fresh = OpenFile(path, values, skippedKeys);
-            notice = aside is null ? null : MovedAsideNotice;
-            return fresh;
+            connection = seams.Connect(path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"A fresh preferences store could not be created at {path} ({e.Message}); playing on unsaved and trying again later.");
+            return PrefsOpening.Later(e.Message, fromNothing: true, notice);
+        }
+        try
+        {
+            var version = PrefsFile.Load(connection, path, values, skippedKeys);
+            return PrefsOpening.Open(PrefsWriter.Start(connection, version), notice);
         }
         catch (Exception e)
         {
+            connection.Dispose();
             values.Clear();
-            Log.Error($"A fresh preferences store could not be created at {path} ({e.Message}); preferences are kept in memory only.");
-            return null;
+            skippedKeys.Clear();
+            Log.Error($"A fresh preferences store could not be created at {path} ({e.Message}); playing on unsaved and trying again later.");
+            return PrefsOpening.Later(e.Message, fromNothing: true, notice);
         }
     }
 
     /// <summary>Loads the file without writing anything, not even beside it; false (and nothing loaded) when it cannot be read so.</summary>
-    private static bool ReadOnly(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
+    private static bool ReadOnly(string path, PrefsSeams seams, Dictionary<string, PrefValue> values, Dictionary<string, string> skippedKeys)
     {
         try
         {
-            using var connection = PrefsFile.ConnectReadOnly(path);
+            using var connection = seams.ConnectReadOnly(path);
             PrefsFile.Load(connection, path, values, skippedKeys);
             return true;
         }
@@ -112,45 +188,6 @@ internal static class PrefsStoreOpener
             values.Clear();
             skippedKeys.Clear();
             return false;
-        }
-    }
-
-    /// <summary>
-    /// Opens the store again after its file went missing; the caller then writes every value.
-    /// Throws when it cannot, so the caller can try again at a later commit.
-    /// </summary>
-    public static PrefsWriter Reopen(string path)
-    {
-        PreferencePaths.EnsureFolder(Path.GetDirectoryName(path)!);
-        return OpenFile(path, new Dictionary<string, PrefValue>(), new HashSet<string>());
-    }
-
-    private static PrefsWriter OpenFile(string path, Dictionary<string, PrefValue> values, HashSet<string> skippedKeys)
-    {
-        var connection = PrefsFile.Connect(path);
-        int version;
-        try
-        {
-            version = PrefsFile.Load(connection, path, values, skippedKeys);
-        }
-        catch (Exception e) when (e is not PrefsFileUnreadableException && !(e is SqliteException s && PrefsFile.IsBusy(s)))
-        {
-            connection.Dispose();
-            throw new PrefsFileUnreadableException(e.Message, e);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-        try
-        {
-            return PrefsWriter.Start(connection, version);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
         }
     }
 }

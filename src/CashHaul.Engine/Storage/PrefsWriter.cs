@@ -1,14 +1,25 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace CashHaul.Engine.Storage;
 
 /// <summary>
-/// The open save file, ready for writing: one connection and the three prepared statements a commit
-/// needs, so a frame's commit allocates next to nothing.
+/// The open save file, ready for writing: one connection, the three prepared statements a commit
+/// needs and the statements that take and end the write lock, so a frame's commit allocates next
+/// to nothing. A commit never waits for a lock another program holds: it writes nothing and says
+/// so, and the store tries again next frame.
 /// </summary>
 internal sealed class PrefsWriter : IDisposable
 {
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteDone = 101;
+
     private readonly SqliteConnection connection;
+    private readonly sqlite3 db;
+    private readonly sqlite3_stmt begin;
+    private readonly sqlite3_stmt commit;
+    private readonly sqlite3_stmt rollback;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand clear;
@@ -20,6 +31,12 @@ internal sealed class PrefsWriter : IDisposable
     private PrefsWriter(SqliteConnection connection)
     {
         this.connection = connection;
+        db = connection.Handle ?? throw new InvalidOperationException("The connection is not open.");
+        // The library's own transactions and commands wait out a busy lock in steps of 150 ms up to
+        // their time-out; the write lock is taken here directly, where a busy answer comes back at once.
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
         upsert = connection.CreateCommand();
         upsert.CommandText =
             "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) " +
@@ -35,6 +52,9 @@ internal sealed class PrefsWriter : IDisposable
         clear.CommandText = "DELETE FROM prefs";
     }
 
+    /// <summary>SQLite's own wait for a lock on this connection, in milliseconds; 0, so nothing waits.</summary>
+    public long BusyTimeoutMs => Convert.ToInt64(PrefsFile.Scalar(connection, "PRAGMA busy_timeout"), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>
     /// Sets the connection up for per-frame commits (creating the table in a new file, stamping the
     /// layout version) and takes ownership of it. On failure the connection is left to the caller.
@@ -49,6 +69,7 @@ internal sealed class PrefsWriter : IDisposable
         // every frame's commit, which is not worth it for a save written sixty times a second.
         PrefsFile.Scalar(connection, "PRAGMA journal_mode = WAL");
         PrefsFile.Scalar(connection, "PRAGMA synchronous = NORMAL");
+        PrefsFile.Scalar(connection, "PRAGMA busy_timeout = 0");
         if (versionFound < PrefsFile.FormatVersion)
         {
             using var transaction = connection.BeginTransaction();
@@ -63,34 +84,67 @@ internal sealed class PrefsWriter : IDisposable
         return new PrefsWriter(connection);
     }
 
-    /// <summary>Writes one change set in one transaction: a clear first if asked, then each write or delete (null).</summary>
-    public void WriteChanges(bool clearFirst, Dictionary<string, PrefValue?> changes)
+    /// <summary>
+    /// Writes one change set in one transaction: a clear first if asked, then each write or delete
+    /// (null). False, with nothing written, when another connection holds the write lock; throws
+    /// for anything else (a full disk, a device error), with nothing written either.
+    /// </summary>
+    public bool WriteChanges(bool clearFirst, Dictionary<string, PrefValue?> changes)
     {
-        using var transaction = Begin(clearFirst);
-        foreach (var (key, change) in changes)
+        if (!Begin())
         {
-            if (change is { } value)
+            return false;
+        }
+        try
+        {
+            if (clearFirst)
+            {
+                clear.ExecuteNonQuery();
+            }
+            foreach (var (key, change) in changes)
+            {
+                if (change is { } value)
+                {
+                    Upsert(key, value);
+                }
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            End();
+        }
+        catch
+        {
+            Rollback();
+            throw;
+        }
+        return true;
+    }
+
+    /// <summary>Replaces the whole table with <paramref name="values"/> in one transaction; false and nothing written when busy.</summary>
+    public bool WriteAll(Dictionary<string, PrefValue> values)
+    {
+        if (!Begin())
+        {
+            return false;
+        }
+        try
+        {
+            clear.ExecuteNonQuery();
+            foreach (var (key, value) in values)
             {
                 Upsert(key, value);
             }
-            else
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
+            End();
         }
-        transaction.Commit();
-    }
-
-    /// <summary>Replaces the whole table with <paramref name="values"/> in one transaction.</summary>
-    public void WriteAll(Dictionary<string, PrefValue> values)
-    {
-        using var transaction = Begin(clearFirst: true);
-        foreach (var (key, value) in values)
+        catch
         {
-            Upsert(key, value);
+            Rollback();
+            throw;
         }
-        transaction.Commit();
+        return true;
     }
 
     public void Dispose()
@@ -98,6 +152,10 @@ internal sealed class PrefsWriter : IDisposable
         upsert.Dispose();
         delete.Dispose();
         clear.Dispose();
+        // Statements left unfinalised would keep the file open after the connection closes.
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         // The last connection to close checkpoints the -wal file into the store and removes it.
         connection.Dispose();
     }
@@ -110,25 +168,56 @@ internal sealed class PrefsWriter : IDisposable
         return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
     }
 
-    private SqliteTransaction Begin(bool clearFirst)
+    private sqlite3_stmt Prepare(string sql)
     {
-        var transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
-        delete.Transaction = transaction;
-        clear.Transaction = transaction;
-        if (clearFirst)
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        if (rc != raw.SQLITE_OK)
         {
-            try
-            {
-                clear.ExecuteNonQuery();
-            }
-            catch
-            {
-                transaction.Dispose();
-                throw;
-            }
+            statement.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, db);
         }
-        return transaction;
+        return statement;
+    }
+
+    private static int Step(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return rc;
+    }
+
+    /// <summary>Takes the write lock; false when another connection has it.</summary>
+    private bool Begin()
+    {
+        var rc = Step(begin);
+        if (rc == SqliteDone)
+        {
+            return true;
+        }
+        if ((rc & 0xff) is SqliteBusy or SqliteLocked)
+        {
+            return false;
+        }
+        SqliteException.ThrowExceptionForRC(rc, db);
+        return false;
+    }
+
+    private void End()
+    {
+        var rc = Step(commit);
+        if (rc != SqliteDone)
+        {
+            SqliteException.ThrowExceptionForRC(rc, db);
+        }
+    }
+
+    /// <summary>Ends a failed transaction; SQLite may have rolled it back already (a full disk does).</summary>
+    private void Rollback()
+    {
+        if (raw.sqlite3_get_autocommit(db) == 0)
+        {
+            Step(rollback);
+        }
     }
 
     private void Upsert(string key, in PrefValue value)

@@ -106,4 +106,23 @@ public class TemplateErrorTests
         Assert.Equal(roots, fx.World.Scene.Roots.Count);
         Assert.Empty(fx.Logged.Messages(LogLevel.Exception));
     }
+
+    [Fact]
+    public void Long_texts_from_a_broken_template_are_quoted_short()
+    {
+        using var fx = new ResourceFixture();
+        var huge = new string('x', 1_000_000);
+        fx.Write("Bad/Long.json", Probe($"\"Count\": \"{huge}\""))
+            .Write("Bad/LongKey.json", $$"""{ "name": "Root", "{{huge}}": 1 }""");
+
+        Assert.Null(fx.Store.LoadTemplate("Bad/Long")?.Instantiate(new SceneObject("holder").Transform));
+        Assert.Null(fx.Store.LoadTemplate("Bad/LongKey"));
+
+        foreach (var file in new[] { "Bad/Long", "Bad/LongKey" })
+        {
+            var line = Assert.Single(fx.Errors, l => l.StartsWith($"Template {file}.json:", StringComparison.Ordinal));
+            Assert.True(line.Length < 1_500, $"{file}: an error line of {line.Length} characters");
+            Assert.Contains("(1000000 characters)", line);
+        }
+    }
 }

@@ -119,22 +119,41 @@ public class SqlitePreferencesRecoveryTests
     }
 
     [Fact]
-    public void When_no_store_can_be_created_the_game_keeps_its_preferences_in_memory()
+    public void When_no_store_can_be_created_the_game_plays_on_unsaved_and_saves_everything_once_it_can()
     {
         using var folder = new StoreFolder();
         var blocker = Path.Combine(folder.Root, "not-a-folder");
         File.WriteAllText(blocker, "");
         var path = Path.Combine(blocker, "CashHaul", "prefs.db");
+        var now = 0L;
 
-        using var prefs = SqlitePreferences.Open(path);
+        using var prefs = SqlitePreferences.Open(path, new PrefsSeams { Milliseconds = () => now });
         Assert.False(prefs.IsPersistent);
-        Assert.Equal(PrefsStoreOpener.NotSavedNotice, prefs.StartupNotice);
+        Assert.Equal(PrefsStoreOpener.RetryNotice, prefs.StartupNotice);
+        Assert.Equal("Your save cannot be written right now", prefs.SaveProblem);
         Assert.Contains(folder.Logged.Messages(LogLevel.Error), m => m.Contains(path, StringComparison.Ordinal));
-        prefs.SetInt("gold", 3);
-        prefs.Commit();
-        Assert.Equal(3, prefs.GetInt("gold", 0));
-        Assert.False(prefs.HasPendingChanges);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            prefs.SetInt("gold", frame);
+            prefs.Commit();
+            now += 100;
+        }
+        Assert.Equal(119, prefs.GetInt("gold", 0));
+        Assert.True(prefs.HasPendingChanges);
+        // Tried again once a second after the first, not every frame; logged once.
+        Assert.Equal(11, prefs.Reopens);
         Assert.Single(folder.Logged.Messages(LogLevel.Error));
+
+        File.Delete(blocker);
+        now += 1_000;
+        prefs.SetString("name", "kept");
+        prefs.Commit();
+        Assert.True(prefs.IsPersistent);
+        Assert.Null(prefs.SaveProblem);
+        Assert.False(prefs.HasPendingChanges);
+        using var again = SqlitePreferences.Open(path);
+        Assert.Equal(119, again.GetInt("gold", 0));
+        Assert.Equal("kept", again.GetString("name", "?"));
     }
 
     private static void MakeBadFile(StoreFolder folder, string fault)

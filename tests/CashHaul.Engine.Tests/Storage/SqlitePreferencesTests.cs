@@ -177,35 +177,6 @@ public class SqlitePreferencesTests
     }
 
     [Fact]
-    public void A_failed_commit_is_logged_once_and_its_changes_go_out_with_the_next_commit()
-    {
-        using var folder = new StoreFolder();
-        using var prefs = SqlitePreferences.Open(folder.StorePath);
-        prefs.SetInt("gold", 1);
-        prefs.Commit();
-
-        using (var blocker = folder.Raw())
-        {
-            using var lockWrites = blocker.CreateCommand();
-            lockWrites.CommandText = "BEGIN IMMEDIATE";
-            lockWrites.ExecuteNonQuery();
-            prefs.SetInt("gold", 2);
-            prefs.DeleteAll();
-            prefs.SetInt("units", 3);
-            prefs.Commit();
-            Assert.True(prefs.HasPendingChanges);
-            Assert.Single(folder.Logged.Messages(LogLevel.Error));
-            Assert.Contains(folder.StorePath, folder.Logged.Messages(LogLevel.Error)[0]);
-        }
-
-        prefs.SetString("name", "after");
-        prefs.Commit();
-        Assert.False(prefs.HasPendingChanges);
-        Assert.Equal(["name", "units"], folder.Rows().Select(r => r.Key));
-        Assert.Single(folder.Logged.Messages(LogLevel.Error));
-    }
-
-    [Fact]
     public void A_store_file_removed_while_running_is_written_anew_with_every_value()
     {
         using var folder = new StoreFolder();

@@ -113,14 +113,15 @@ public sealed class BadSaveTests : IDisposable
             Assert.Equal(progress, ProgressSnapshot.Take());
             var error = Assert.Single(play.Host.Capture.Messages(LogLevel.Error));
             Assert.StartsWith($"Preferences store {StorePath} cannot be written (", error);
-            Assert.EndsWith("playing on what it holds, but nothing is saved in this run.", error);
+            Assert.EndsWith("playing on what it holds, and saving again once it can be written.", error);
             Assert.True(play.Walk(play.DropOff, 0.5f, 10f));
             play.Run(2f);
             Assert.Equal((107, 0), (play.Gold, play.Carried));
         }
 
         Assert.Equal(bytes, File.ReadAllBytes(StorePath));
-        Assert.Equal(["prefs.db"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        // Nothing beside the save but the folder lock's file, made by the first run.
+        Assert.Equal(["prefs.db", SaveFolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         using (new PlaySession(StorePath))
         {
             Assert.Equal(progress, ProgressSnapshot.Take());
