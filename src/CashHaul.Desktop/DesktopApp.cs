@@ -24,6 +24,9 @@ public sealed class DesktopApp : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly ConsoleLogSink consoleLog = new();
     private readonly Services.ErrorNotice errorNotice = new();
+    private readonly Services.SaveNotice saveNotice = new();
+    private readonly SaveFolderLock? saveLock;
+    private readonly string? refusal;
     private HeadlessHost? host;
     private WorldRenderer? worldRenderer;
     private FrameDrawer? drawer;
@@ -44,6 +47,15 @@ public sealed class DesktopApp : IDisposable
         Log.AddSink(errorNotice);
         if (!options.MemoryStore)
         {
+            // One copy per save: taken before anything in the folder is touched, so a second copy
+            // leaves the first one's save and log alone.
+            var folder = PreferencePaths.DataFolder;
+            saveLock = SaveFolderLock.TryAcquire(folder);
+            if (saveLock is null)
+            {
+                refusal = new SaveInUseException(folder).Message;
+                return;
+            }
             try
             {
                 PreferencePaths.EnsureDataFolder();
@@ -113,20 +125,15 @@ public sealed class DesktopApp : IDisposable
         adNetwork?.Dispose();
         overlay.Close();
         overlay.ClearToast();
-        var prefs = options.MemoryStore ? (IPreferences)new MemoryPreferences() : SqlitePreferences.OpenDefault();
-        if (prefs is SqlitePreferences { StartupNotice: { } notice })
-        {
-            // The log has the details; the player needs to know at once that progress is at stake.
-            overlay.Toast(notice, 8f);
-        }
         var clock = new SystemClock();
         var events = new Services.EventFile(options.MemoryStore ? null : PreferencePaths.EventsPath, clock);
         adNetwork = new Services.HouseAdNetwork(overlay);
         host = new HeadlessHost(new HostOptions
         {
             Clock = clock,
-            Preferences = prefs,
+            Preferences = options.MemoryStore ? new MemoryPreferences() : null,
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
+            SaveLock = saveLock,
             Services = new Dictionary<Type, object>
             {
                 [typeof(Engine.Services.IAdNetwork)] = adNetwork,
@@ -136,6 +143,13 @@ public sealed class DesktopApp : IDisposable
                 [typeof(Services.EventFile)] = events,
             },
         });
+        var store = host.Preferences as SqlitePreferences;
+        if (store?.StartupNotice is { } notice)
+        {
+            // The log has the details; the player needs to know at once that progress is at stake.
+            overlay.Toast(notice, 8f);
+        }
+        saveNotice.Start(store?.SaveProblem, DateTime.UtcNow);
         var world = host.World;
         if (audio is not null)
         {
@@ -155,6 +169,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs until the window closes, a signal arrives or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
+        if (refusal is not null)
+        {
+            Log.Error(refusal);
+            return 1;
+        }
         try
         {
             // Asked first: the window library crashes the process when it finds no usable display.
@@ -193,10 +212,7 @@ public sealed class DesktopApp : IDisposable
         world.Screen.Height = Raylib.GetScreenHeight();
         ApplyDisplaySettings(world);
         var delta = options.FixedFrameDelta > 0f ? options.FixedFrameDelta : Raylib.GetFrameTime();
-        if (overlay.CurrentToast is null && errorNotice.Take(DateTime.UtcNow) is { } notice)
-        {
-            overlay.Toast(notice, 10f);
-        }
+        ShowNotices();
         // A paused game stands still and takes no input; the frame that ends the pause passes too,
         // so the click that ended it does not land in the game.
         if (!overlay.Paused && !wasPaused)
@@ -219,6 +235,23 @@ public sealed class DesktopApp : IDisposable
             var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
             Log.Info($"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started");
             quitRequested = true;
+        }
+    }
+
+    /// <summary>
+    /// Puts the save's state and the log's errors on screen: a change in whether the save is written
+    /// comes first, since the player's progress hangs on it; an error waits for the screen to be free.
+    /// </summary>
+    private void ShowNotices()
+    {
+        var now = DateTime.UtcNow;
+        if (saveNotice.Take((Host.Preferences as SqlitePreferences)?.SaveProblem, now) is { } save)
+        {
+            overlay.Toast(save, 8f);
+        }
+        else if (overlay.CurrentToast is null && errorNotice.Take(now, saved: !saveNotice.Failing) is { } error)
+        {
+            overlay.Toast(error, 10f);
         }
     }
 
@@ -309,6 +342,7 @@ public sealed class DesktopApp : IDisposable
             Raylib.CloseWindow();
             windowOpen = false;
         }
+        saveLock?.Dispose();
         Log.RemoveSink(consoleLog);
         Log.RemoveSink(errorNotice);
         if (fileLog is not null)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CashHaul.Engine.Storage;
 
 namespace CashHaul.Desktop.Tests;
 
@@ -54,6 +55,33 @@ public sealed class StartRefusalTests
             xvfb.Kill();
             xvfb.WaitForExit();
         }
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_save_says_so_and_leaves_the_save_and_log_alone()
+    {
+        using var game = new GameProcess();
+        var store = Path.Combine(game.DataFolder, PreferencePaths.StoreFileName);
+        using (var prefs = SqlitePreferences.Open(store))
+        {
+            prefs.SetInt("Gold", 1234);
+        }
+        var log = Path.Combine(game.DataFolder, PreferencePaths.LogFileName);
+        File.WriteAllText(log, "the first copy's log\n");
+        var saveBefore = File.ReadAllBytes(store);
+        var writtenBefore = File.GetLastWriteTimeUtc(store);
+        // The first copy: this test process holds the save folder's lock as a running game does.
+        using var first = SaveFolderLock.TryAcquire(game.DataFolder);
+        Assert.NotNull(first);
+
+        var (code, errors) = game.Run(new Dictionary<string, string?>(), "--frames", "30");
+
+        Assert.True(code == 1, $"exit code {code}, standard error: {errors}");
+        Assert.Contains($"Cash Haul is already running on this save: {game.DataFolder}", errors, StringComparison.Ordinal);
+        Assert.Equal(saveBefore, File.ReadAllBytes(store));
+        Assert.Equal(writtenBefore, File.GetLastWriteTimeUtc(store));
+        Assert.Equal("the first copy's log\n", File.ReadAllText(log));
+        Assert.False(File.Exists(Path.Combine(game.DataFolder, "game.1.log")), "the second copy rotated the first one's log");
     }
 
     /// <summary>An X display number with no server behind it: no socket and no lock file of a server.</summary>

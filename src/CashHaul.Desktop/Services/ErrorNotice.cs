@@ -31,8 +31,11 @@ internal sealed class ErrorNotice : ILogSink
         }
     }
 
-    /// <summary>The notice to show now, or null: nothing new, or too soon after the last one.</summary>
-    public string? Take(DateTime now)
+    /// <summary>
+    /// The notice to show now, or null: nothing new, or too soon after the last one. <paramref name="saved"/>
+    /// says whether the save is being written, so the notice can tell the player their progress is kept.
+    /// </summary>
+    public string? Take(DateTime now, bool saved = true)
     {
         lock (gate)
         {
@@ -40,14 +43,14 @@ internal sealed class ErrorNotice : ILogSink
             {
                 return null;
             }
-            var text = Compose(first);
+            var text = Compose(first, saved);
             first = null;
             nextShow = now + Gap;
             return text;
         }
     }
 
-    private static string Compose(string message)
+    private static string Compose(string message, bool saved)
     {
         // An exception's first line names it; its stack trace is for the log.
         var line = message.Split('\n', 2)[0].Trim();
@@ -55,6 +58,8 @@ internal sealed class ErrorNotice : ILogSink
         {
             line = line[..(MaxChars - 3)] + "...";
         }
-        return $"Something went wrong:\n{line}\nYour progress is saved; the log has the details.";
+        return saved
+            ? $"Something went wrong:\n{line}\nYour progress is saved; the log has the details."
+            : $"Something went wrong:\n{line}\nThe log has the details.";
     }
 }

@@ -16,6 +16,7 @@ namespace CashHaul.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<ILogSink> ownedSinks = new();
+    private readonly SaveFolderLock? ownLock;
     private bool disposed;
 
     /// <summary>
@@ -34,10 +35,10 @@ public sealed class HeadlessHost : IDisposable
         }
         try
         {
-            if (Options.StorePath is { } store)
+            if (Options.StorePath is { } store && Options.SaveLock is null)
             {
                 var folder = Path.GetDirectoryName(Path.GetFullPath(store))!;
-                SaveLock = SaveFolderLock.TryAcquire(folder) ?? throw new SaveInUseException(folder);
+                ownLock = SaveFolderLock.TryAcquire(folder) ?? throw new SaveInUseException(folder);
             }
             Clock = Options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc));
             // A store path without a store opens the save file there, so a caller naming a file never
@@ -82,7 +83,7 @@ public sealed class HeadlessHost : IDisposable
             }
             finally
             {
-                SaveLock?.Dispose();
+                ownLock?.Dispose();
                 RemoveSinks();
             }
             throw;
@@ -110,7 +111,7 @@ public sealed class HeadlessHost : IDisposable
     public string? StorePath => Options.StorePath;
 
     /// <summary>The lock on the save folder while the host runs on a store file; released at dispose.</summary>
-    public SaveFolderLock? SaveLock { get; }
+    public SaveFolderLock? SaveLock => Options.SaveLock ?? ownLock;
 
     /// <summary>Runs one frame; a manual clock moves on by the same real time.</summary>
     public void Step(float delta)
@@ -164,7 +165,7 @@ public sealed class HeadlessHost : IDisposable
         finally
         {
             // After the world, whose store commits and closes its file on the way out.
-            SaveLock?.Dispose();
+            ownLock?.Dispose();
             RemoveSinks();
         }
     }

@@ -19,6 +19,13 @@ public sealed class HostOptions
     /// </summary>
     public string? StorePath { get; init; }
 
+    /// <summary>
+    /// The lock on <see cref="StorePath"/>'s folder when the caller holds it already (the desktop
+    /// takes it before it opens its log file beside the save); the host then takes none of its own
+    /// and leaves releasing this one to the caller.
+    /// </summary>
+    public SaveFolderLock? SaveLock { get; init; }
+
     public float MaxDelta { get; init; } = 1f / 3f;
 
     /// <summary>The resources folder; the one beside the binaries when not given.</summary>

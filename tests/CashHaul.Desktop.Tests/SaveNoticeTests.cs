@@ -1,0 +1,49 @@
+using CashHaul.Desktop.Services;
+
+namespace CashHaul.Desktop.Tests;
+
+/// <summary>The notices that follow the save's state: told once when it fails, again now and then, and when it recovers.</summary>
+public sealed class SaveNoticeTests
+{
+    private const string Problem = "Your save cannot be written right now";
+    private static readonly DateTime Start = new(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void A_failing_save_is_told_once_repeated_after_a_while_and_its_recovery_is_told_too()
+    {
+        var notice = new SaveNotice();
+        notice.Start(null, Start);
+
+        Assert.Null(notice.Take(null, Start));
+        var first = notice.Take(Problem, Start.AddSeconds(1));
+        Assert.NotNull(first);
+        Assert.StartsWith(Problem, first, StringComparison.Ordinal);
+        Assert.True(notice.Failing);
+        Assert.Null(notice.Take(Problem, Start.AddSeconds(30)));
+        Assert.NotNull(notice.Take(Problem, Start.AddSeconds(1) + SaveNotice.Repeat));
+        Assert.Equal(SaveNotice.Recovered, notice.Take(null, Start.AddSeconds(100)));
+        Assert.False(notice.Failing);
+        Assert.Null(notice.Take(null, Start.AddSeconds(101)));
+    }
+
+    [Fact]
+    public void A_problem_the_start_up_notice_told_of_waits_for_the_repeat()
+    {
+        var notice = new SaveNotice();
+        notice.Start(Problem, Start);
+
+        Assert.Null(notice.Take(Problem, Start.AddSeconds(5)));
+        Assert.NotNull(notice.Take(Problem, Start + SaveNotice.Repeat));
+    }
+
+    [Fact]
+    public void An_error_notice_promises_kept_progress_only_while_the_save_is_written()
+    {
+        var errors = new ErrorNotice();
+        errors.Write(new Engine.Diagnostics.LogEntry(Start, Engine.Diagnostics.LogLevel.Error, "a table is broken"));
+        var unsaved = errors.Take(Start, saved: false);
+
+        Assert.NotNull(unsaved);
+        Assert.DoesNotContain("progress is saved", unsaved, StringComparison.Ordinal);
+    }
+}
