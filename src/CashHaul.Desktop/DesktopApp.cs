@@ -150,6 +150,7 @@ public sealed class DesktopApp : IDisposable
             overlay.Toast(notice, 8f);
         }
         saveNotice.Start(store?.SaveProblem, DateTime.UtcNow);
+        errorNotice.Ignore(store?.Path);
         var world = host.World;
         if (audio is not null)
         {

@@ -17,6 +17,7 @@ internal sealed class ErrorNotice : ILogSink
 
     private readonly object gate = new();
     private string? first;
+    private string? ignored;
     private DateTime nextShow = DateTime.MinValue;
 
     public void Write(in LogEntry entry)
@@ -27,7 +28,22 @@ internal sealed class ErrorNotice : ILogSink
         }
         lock (gate)
         {
-            first ??= entry.Message;
+            if (ignored is null || !entry.Message.Contains(ignored, StringComparison.Ordinal))
+            {
+                first ??= entry.Message;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Leaves out the errors that name <paramref name="fragment"/>: the save's own errors name its file,
+    /// and the save's notices tell the player of those in plainer words.
+    /// </summary>
+    public void Ignore(string? fragment)
+    {
+        lock (gate)
+        {
+            ignored = string.IsNullOrEmpty(fragment) ? null : fragment;
         }
     }
 
