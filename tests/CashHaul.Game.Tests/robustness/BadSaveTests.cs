@@ -62,10 +62,10 @@ public sealed class BadSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Level", 7, "Saved level 7 is not one of the levels 1 to 6; playing level 1")]
-    [InlineData("Level", 0, "Saved level 0 is not one of the levels 1 to 6; playing level 6")]
-    [InlineData("DoorIndex", -1, "Saved door index -1 is below 0; the door row starts from its first door")]
-    [InlineData("Capacity", -5, "Saved capacity level -5 is below 1; reading it as 1")]
+    [InlineData("Level", 7, "Saved level 7 under \"Level\" is not one of the levels 1 to 6; playing level 1")]
+    [InlineData("Level", 0, "Saved level 0 under \"Level\" is not one of the levels 1 to 6; playing level 6")]
+    [InlineData("DoorIndex", -1, "Saved door index -1 under \"DoorIndex\" is below 0; the door row starts from its first door")]
+    [InlineData("Capacity", -5, "Saved capacity level -5 under \"Capacity\" is below 1; reading it as 1")]
     public void A_saved_value_no_play_makes_is_reported_read_sanely_and_the_game_plays_on(string key, int value, string warning)
     {
         using (var prefs = SqlitePreferences.Open(StorePath))

@@ -75,6 +75,12 @@ public sealed class DoorProxy : Component
             return;
         }
         var k = DoorIndex;
+        if (k > n)
+        {
+            // Play stops at n, the index of a finished row; beyond it is the same finished row.
+            k = SavedValue.Clamp(BGMgr.DOOR_INDEX, k, 0, n, "door index");
+            BGMgr.Instance.HoldDoorIndex(k);
+        }
         if (k > n - 1)
         {
             // The index stays as it is, so the row stays finished on every later start. Safes keep
