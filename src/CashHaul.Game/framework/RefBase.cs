@@ -50,7 +50,7 @@ public class RefBase
             return true;
         }
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "Table {0}, line {1}, column {2}: {3} {4} is {5}; {6} is left out of the table",
+            "Table {0}, line {1}, column {2}: the {3} is {4}, {5}; {6} is left out of the table",
             TableFile, sourceLine, column, what, price, price < 0 ? "below 0" : "above " + MAX_PRICE.ToString(CultureInfo.InvariantCulture), leftOut));
         return false;
     }

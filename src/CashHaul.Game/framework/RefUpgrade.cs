@@ -43,7 +43,7 @@ public sealed class RefUpgrade : RefBase
         var upgrade = "upgrade " + UpgradeID.ToString(CultureInfo.InvariantCulture);
         return CheckPrice("DefaultPrice", DefaultPrice, "first price", upgrade)
             && CheckPrice("PriceGrow", PriceGrow, "price growth", upgrade)
-            && CheckPrice("PriceGrow", PriceAt(MAX_LEVEL), "with it the price at level " + MAX_LEVEL.ToString(CultureInfo.InvariantCulture), upgrade);
+            && CheckPrice("PriceGrow", PriceAt(MAX_LEVEL), "price at level " + MAX_LEVEL.ToString(CultureInfo.InvariantCulture), upgrade);
     }
 
     public static RefUpgrade? GetRef(int id)
