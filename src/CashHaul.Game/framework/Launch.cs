@@ -78,8 +78,13 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GameStateMgr.Instance.SwitchState(GameState.Battle);
     }
 
-    /// <summary>Unregisters the bus listeners of the player and the level; nothing calls it.</summary>
+    /// <summary>
+    /// Unregisters the bus listeners of the player and the level, the two managers that steer and
+    /// rebuild the world from bus messages; nothing in the game calls it.
+    /// </summary>
     public void ClearMsg()
     {
+        Player.PlayerMgr.Instance.ClearMsg();
+        Level.BGMgr.Instance.ClearMsg();
     }
 }
