@@ -35,6 +35,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void OnStart() => InitClient();
 
+    /// <summary>At quit the world destroys this object before its last commit: the skills save their exact time left then.</summary>
+    protected override void OnDestroy() => Progress.AdSkillMgr.Instance.SaveTimers();
+
     /// <summary>The per-frame work of the player, then of the skills (pick-up cooldown and skill timers).</summary>
     protected override void OnUpdate()
     {

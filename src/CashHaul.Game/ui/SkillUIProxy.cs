@@ -16,7 +16,17 @@ namespace CashHaul.Game.UI;
 /// </summary>
 public sealed class SkillUIProxy
 {
+    /// <summary>
+    /// Prefix of the key of a running skill's seconds left, followed by the skill's name
+    /// ("SkillTimeSpeed"), so a restart carries the skill on. Saved on whole seconds (when the
+    /// shown time changes), exactly at quit, and deleted when the skill ends.
+    /// </summary>
+    public static readonly string SKILL_TIME_KEY = "SkillTime";
+
     private readonly SceneObject go;
+    private readonly string timeKey;
+    // The whole seconds last saved, so the key is written when they change and not every frame.
+    private int savedSeconds = -1;
     private readonly Transform? iconRoot;
     private readonly Label? txtTime;
 
@@ -24,6 +34,7 @@ public sealed class SkillUIProxy
     {
         go = item;
         Type = type;
+        timeKey = KeyOf(type);
         Timer = AdSkillMgr.Instance.GetMaxTime();
         iconRoot = Util.GetChildControl<Transform>(go, "IconRoot");
         txtTime = Util.GetChildControl<Label>(go, "txtTime");
@@ -41,6 +52,9 @@ public sealed class SkillUIProxy
     /// <summary>The skill runs and counts down.</summary>
     public bool CanCountSkill { get; private set; }
 
+    /// <summary>The key of a skill's seconds left.</summary>
+    public static string KeyOf(SkillType type) => SKILL_TIME_KEY + type.ToString();
+
     /// <summary>The time text shown now.</summary>
     public string TimeText => txtTime?.Text ?? CaculateTime();
 
@@ -55,6 +69,7 @@ public sealed class SkillUIProxy
             }
         }
         ShowTime();
+        SaveTime();
         go.SetActive(true);
     }
 
@@ -77,6 +92,10 @@ public sealed class SkillUIProxy
         }
         Timer -= World.Current?.Time.DeltaTime ?? 0f;
         ShowTime();
+        if ((int)MathF.Ceiling(Timer) != savedSeconds)
+        {
+            SaveTime();
+        }
         if (Timer <= 0f)
         {
             ResetSkill();
@@ -88,6 +107,8 @@ public sealed class SkillUIProxy
     {
         CanCountSkill = false;
         Timer = 0f;
+        LocalSave.DeleteKey(timeKey);
+        savedSeconds = -1;
         PlayerMgr.Instance.RefreshSkill(Type);
         ClearData();
         switch (Type)
@@ -113,6 +134,24 @@ public sealed class SkillUIProxy
         CanCountSkill = true;
         Timer += AdSkillMgr.Instance.GetMaxTime();
         ShowTime();
+        SaveTime();
+    }
+
+    /// <summary>A skill carried on from the last run: the time it had left, in place of a full run.</summary>
+    public void ResumeTimer(float secondsLeft)
+    {
+        Timer = secondsLeft;
+        ShowTime();
+        SaveTime();
+    }
+
+    /// <summary>Saves the time left to the frame, at quit.</summary>
+    public void SaveExactTime()
+    {
+        if (CanCountSkill)
+        {
+            LocalSave.SetFloat(timeKey, Timer);
+        }
     }
 
     public void ClearData()
@@ -121,6 +160,13 @@ public sealed class SkillUIProxy
         {
             go.SetActive(false);
         }
+    }
+
+    // Whole seconds, rounded up as the timer shows them: a restart gives back at most the fraction.
+    private void SaveTime()
+    {
+        savedSeconds = (int)MathF.Ceiling(Timer);
+        LocalSave.SetFloat(timeKey, savedSeconds);
     }
 
     private void ShowTime()

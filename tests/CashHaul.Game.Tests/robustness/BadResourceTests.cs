@@ -85,7 +85,8 @@ public sealed class BadResourceTests : IDisposable
         {
             progress = ProgressSnapshot.Take();
         }
-        var rows = StoreRows.Read(StorePath);
+        // The worker's clock at his door runs on in every session; everything else stays as it was.
+        var rows = StoreRows.ReadOwned(StorePath);
 
         breakage.Break(resources);
         int gold;
@@ -94,7 +95,7 @@ public sealed class BadResourceTests : IDisposable
         {
             broken.Run(3f);
             Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
-            Assert.Equal(rows, StoreRows.Read(StorePath));
+            Assert.Equal(rows, StoreRows.ReadOwned(StorePath));
             (gold, carried) = (broken.Gold, broken.Carried);
             if (breakage.Playable)
             {
