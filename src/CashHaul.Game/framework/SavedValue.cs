@@ -20,6 +20,14 @@ public static class SavedValue
     /// </summary>
     public const int CountLimit = 1_000_000;
 
+    /// <summary>
+    /// How often, in seconds of its own, a clock that runs while the game is open (the worker's time
+    /// at his door, a skill's time left) is saved while it runs. Each save is a commit to disk, which
+    /// costs an otherwise idle frame its allocations, so the clocks are saved seldom, and exactly
+    /// at quit; a crash loses at most this much of them.
+    /// </summary>
+    public const float ClockSaveStep = 10f;
+
     /// <summary>The integer under <paramref name="key"/>, held to <paramref name="min"/>..<paramref name="max"/>.</summary>
     public static int Int(string key, int defaultValue, int min, int max, string what)
     {

@@ -18,15 +18,16 @@ public sealed class SkillUIProxy
 {
     /// <summary>
     /// Prefix of the key of a running skill's seconds left, followed by the skill's name
-    /// ("SkillTimeSpeed"), so a restart carries the skill on. Saved on whole seconds (when the
-    /// shown time changes), exactly at quit, and deleted when the skill ends.
+    /// ("SkillTimeSpeed"), so a restart carries the skill on. Saved when it is granted, every
+    /// <see cref="SavedValue.ClockSaveStep"/> seconds while it runs, exactly at quit, and deleted when
+    /// the skill ends.
     /// </summary>
     public static readonly string SKILL_TIME_KEY = "SkillTime";
 
     private readonly SceneObject go;
     private readonly string timeKey;
-    // The whole seconds last saved, so the key is written when they change and not every frame.
-    private int savedSeconds = -1;
+    // The step of time left last saved, so the key is written when it changes and not every frame.
+    private int savedStep = -1;
     private readonly Transform? iconRoot;
     private readonly Label? txtTime;
 
@@ -92,7 +93,7 @@ public sealed class SkillUIProxy
         }
         Timer -= World.Current?.Time.DeltaTime ?? 0f;
         ShowTime();
-        if ((int)MathF.Ceiling(Timer) != savedSeconds)
+        if (StepOf(Timer) != savedStep)
         {
             SaveTime();
         }
@@ -108,7 +109,7 @@ public sealed class SkillUIProxy
         CanCountSkill = false;
         Timer = 0f;
         LocalSave.DeleteKey(timeKey);
-        savedSeconds = -1;
+        savedStep = -1;
         PlayerMgr.Instance.RefreshSkill(Type);
         ClearData();
         switch (Type)
@@ -162,12 +163,13 @@ public sealed class SkillUIProxy
         }
     }
 
-    // Whole seconds, rounded up as the timer shows them: a restart gives back at most the fraction.
     private void SaveTime()
     {
-        savedSeconds = (int)MathF.Ceiling(Timer);
-        LocalSave.SetFloat(timeKey, savedSeconds);
+        savedStep = StepOf(Timer);
+        LocalSave.SetFloat(timeKey, Timer);
     }
+
+    private static int StepOf(float seconds) => (int)MathF.Ceiling(seconds / SavedValue.ClockSaveStep);
 
     private void ShowTime()
     {

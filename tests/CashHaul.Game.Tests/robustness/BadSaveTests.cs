@@ -122,7 +122,7 @@ public sealed class BadSaveTests : IDisposable
     [InlineData(int.MinValue)]
     [InlineData(-1)]
     [InlineData(1_000_000_000)]
-    public void Hostile_numbers_in_every_key_of_a_save_boot_in_bounded_frames_read_in_range_and_are_each_reported_once(int hostile)
+    public async Task Hostile_numbers_in_every_key_of_a_save_boot_in_bounded_frames_read_in_range_and_are_each_reported_once(int hostile)
     {
         // A fresh game first, for what the level holds: the size of the door row and the stacks' notes.
         int doors;
@@ -145,8 +145,9 @@ public sealed class BadSaveTests : IDisposable
 
         // The boot runs a fixed number of frames; the timeout only keeps a hanging boot from holding up the suite.
         var run = Task.Run(() => PlayOn(keys, hostile));
-        Assert.True(run.Wait(TimeSpan.FromMinutes(2)), "start-up on the hostile save did not finish");
-        run.GetAwaiter().GetResult();
+        var first = await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2)));
+        Assert.True(first == run, "start-up on the hostile save did not finish");
+        await run;
     }
 
     [Theory]

@@ -19,9 +19,9 @@ public sealed class DoorProxy : Component
 {
     /// <summary>
     /// Key of the seconds the man has worked on the current door or safe, so a restart picks up the
-    /// work where it stopped rather than from a full countdown. Saved on whole seconds while he
-    /// works (a change a second keeps the frame's commit cheap), exactly when the row is destroyed
-    /// at quit, and as 0 when a door opens; a save without it reads as no time worked.
+    /// work where it stopped rather than from a full countdown. Saved every
+    /// <see cref="SavedValue.ClockSaveStep"/> seconds of work, exactly when the row is destroyed at
+    /// quit, and as 0 when a door opens; a save without it reads as no time worked.
     /// </summary>
     public static readonly string DOOR_ELAPSED = "DoorElapsed";
 
@@ -37,8 +37,8 @@ public sealed class DoorProxy : Component
     private Image? imgRate;
     private bool isFinishOpen;
     private bool isSafe;
-    // The whole seconds last saved, so the key is written when they change and not every frame.
-    private int savedSeconds = -1;
+    // The step of work last saved, so the key is written when it changes and not every frame.
+    private int savedStep = -1;
     // Set by a reset: the row's work is thrown away and must not be saved when it is destroyed.
     private bool cleared;
 
@@ -124,7 +124,7 @@ public sealed class DoorProxy : Component
         // A working time cut short since (a door-opening upgrade) leaves nothing to wait for but a frame.
         var worked = SavedValue.Float(DOOR_ELAPSED, 0f, 0f, openDuration, "time worked on the current door");
         timer = openDuration - worked;
-        savedSeconds = (int)worked;
+        savedStep = StepOf(worked);
         RefreshRate();
         manAnim?.SetTrigger("Fire");
         canCountOpen = true;
@@ -200,9 +200,9 @@ public sealed class DoorProxy : Component
         timer -= World.Time.DeltaTime;
         RefreshRate();
         var worked = openDuration - timer;
-        if (worked >= savedSeconds + 1 || worked < savedSeconds)
+        if (StepOf(worked) != savedStep)
         {
-            SaveWorked(MathF.Floor(MathF.Max(worked, 0f)));
+            SaveWorked(MathF.Max(worked, 0f));
         }
         if (timer <= 0f)
         {
@@ -224,9 +224,11 @@ public sealed class DoorProxy : Component
 
     private void SaveWorked(float seconds)
     {
-        savedSeconds = (int)seconds;
+        savedStep = StepOf(seconds);
         LocalSave.SetFloat(DOOR_ELAPSED, seconds);
     }
+
+    private static int StepOf(float seconds) => (int)MathF.Floor(seconds / SavedValue.ClockSaveStep);
 
     /// <summary>
     /// An L along the world axes: towards a safe Z first, then X; towards a door X first, then Z. Each
