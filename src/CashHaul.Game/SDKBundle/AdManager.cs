@@ -78,8 +78,8 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>
     public void Init()
     {
         SceneObject.SurvivesSceneChange = true;
-        m_rewardAdCount = Prefs.GetInt(REWARD_AD_COUNT, 0);
-        m_intertitialAdCount = Prefs.GetInt(INTERSTITIAL_AD_COUNT, 0);
+        m_rewardAdCount = SavedNumber.Read(Prefs, REWARD_AD_COUNT, 0, 0, SavedNumber.CountLimit, "rewarded ads shown");
+        m_intertitialAdCount = SavedNumber.Read(Prefs, INTERSTITIAL_AD_COUNT, 0, 0, SavedNumber.CountLimit, "interstitial ads shown");
         curInterTime = SDKBundle.GetInterIntervalTime();
         m_isRemoveAD = Prefs.GetInt(REMOVE_AD_KEY, -1) == 1;
         var handler = AdsHandler.Instance;

@@ -114,6 +114,12 @@ public static class D2TableMgr
         {
             RefBase.ClearData();
         }
+        // A row whose values the game cannot use (a price that would hand out gold) is left out on its
+        // own; it has said why. The rows around it load as ever.
+        if (!item.CheckRow())
+        {
+            return;
+        }
         _table[key] = item;
     }
 
@@ -143,7 +149,7 @@ public static class D2TableMgr
         }
         try
         {
-            var cellMap = new Dictionary<string, string>(fields.Length);
+            var cellMap = new TableRow(fields.Length, number);
             for (var c = 0; c < fields.Length; c++)
             {
                 cellMap[fields[c]] = c < cells.Length ? cells[c].Trim() : string.Empty;

@@ -49,7 +49,8 @@ public sealed class GradeMgr : Singleton<GradeMgr>
 
     public void Init()
     {
-        m_curGrade = LocalSave.GetInt(GRADE, 1);
+        // Held below the count limit, so the experience a grade needs (a hundred a grade) fits an int.
+        m_curGrade = SavedValue.Int(GRADE, 1, 1, SavedValue.CountLimit, "grade");
         m_maxExp = NeededFor(m_curGrade);
         m_curExp = 0;
     }

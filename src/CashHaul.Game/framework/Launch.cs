@@ -35,6 +35,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void OnStart() => InitClient();
 
+    /// <summary>At quit the world destroys this object before its last commit: the skills save their exact time left then.</summary>
+    protected override void OnDestroy() => Progress.AdSkillMgr.Instance.SaveTimers();
+
     /// <summary>The per-frame work of the player, then of the skills (pick-up cooldown and skill timers).</summary>
     protected override void OnUpdate()
     {
@@ -78,8 +81,13 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GameStateMgr.Instance.SwitchState(GameState.Battle);
     }
 
-    /// <summary>Unregisters the bus listeners of the player and the level; nothing calls it.</summary>
+    /// <summary>
+    /// Unregisters the bus listeners of the player and the level, the two managers that steer and
+    /// rebuild the world from bus messages; nothing in the game calls it.
+    /// </summary>
     public void ClearMsg()
     {
+        Player.PlayerMgr.Instance.ClearMsg();
+        Level.BGMgr.Instance.ClearMsg();
     }
 }

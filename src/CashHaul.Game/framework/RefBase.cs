@@ -16,6 +16,12 @@ public class RefBase
     /// <summary>The load number of this row (3 for the first row that parsed, then one up per row).</summary>
     public int line;
 
+    /// <summary>The most gold anything in a table may cost: far below the int range, so sums of prices and balances stay in it.</summary>
+    public const int MAX_PRICE = 1_000_000_000;
+
+    // The line of the table file this row came from; the load number when the row was not parsed from a file.
+    private int sourceLine;
+
     /// <summary>Name of the key column of this row class.</summary>
     public virtual string GetFirstKeyName() => "refbase";
 
@@ -24,7 +30,33 @@ public class RefBase
     {
         lineValue = _value;
         line = _line;
+        sourceLine = (_value as TableRow)?.SourceLine ?? _line;
     }
+
+    /// <summary>
+    /// Whether the row, once read, holds values the game can use; a row that does not says why and is
+    /// left out of its table. Every row passes here; row classes with rules of their own override it.
+    /// </summary>
+    public virtual bool CheckRow() => true;
+
+    /// <summary>
+    /// Whether a price read from <paramref name="column"/> lies in 0..<see cref="MAX_PRICE"/>; when not,
+    /// warns with the table file, the line and the column, and what is left out because of it.
+    /// </summary>
+    protected bool CheckPrice(string column, long price, string what, string leftOut)
+    {
+        if (price >= 0 && price <= MAX_PRICE)
+        {
+            return true;
+        }
+        Log.Warning(string.Format(CultureInfo.InvariantCulture,
+            "Table {0}, line {1}, column {2}: the {3} is {4}, {5}; {6} is left out of the table",
+            TableFile, sourceLine, column, what, price, price < 0 ? "below 0" : "above " + MAX_PRICE.ToString(CultureInfo.InvariantCulture), leftOut));
+        return false;
+    }
+
+    /// <summary>The file this row class is read from, as it lies under the resources.</summary>
+    protected string TableFile => "refdata/" + BaseRefDataMgr<RefDataMgr>.TableName(GetType()) + ".txt";
 
     /// <summary>Forgets the current row.</summary>
     public static void ClearData() => lineValue = null;

@@ -25,6 +25,9 @@ public sealed class RefMask : RefBase
         Price = GetInt("Price");
     }
 
+    /// <summary>A mask is used only when its price is a price: not negative, and not beyond what any gold sum can reach.</summary>
+    public override bool CheckRow() => CheckPrice("Price", Price, "price", "mask " + MaskID.ToString(CultureInfo.InvariantCulture));
+
     public static RefMask? GetRef(int id)
     {
         if (cacheMap.TryGetValue(id, out var row))

@@ -9,6 +9,9 @@ public sealed class RefUpgrade : RefBase
     /// <summary>The whole upgrade table by UpgradeID, in table order.</summary>
     public static readonly OrderedDictionary<int, RefUpgrade> cacheMap = new();
 
+    /// <summary>The top level of every upgrade; the price at this level is the dearest one the table must allow.</summary>
+    public const int MAX_LEVEL = 10;
+
     public int UpgradeID;
     public int ImgNum;
     public int DefaultPrice;
@@ -26,7 +29,22 @@ public sealed class RefUpgrade : RefBase
     }
 
     /// <summary>Gold the next purchase costs at upgrade level L: DefaultPrice + PriceGrow × (1 + 2 + … + L).</summary>
-    public int GetPrice(int level) => DefaultPrice + PriceGrow * (level * (level + 1) / 2);
+    public int GetPrice(int level) => (int)Math.Clamp(PriceAt(level), int.MinValue, int.MaxValue);
+
+    /// <summary>The price in 64 bits, where no level of a checked row can overflow it.</summary>
+    private long PriceAt(int level) => DefaultPrice + (long)PriceGrow * ((long)level * (level + 1) / 2);
+
+    /// <summary>
+    /// A row is used only when every price it gives, from the first level to the top one, is a price:
+    /// not negative, and not so large that gold sums around it leave the int range.
+    /// </summary>
+    public override bool CheckRow()
+    {
+        var upgrade = "upgrade " + UpgradeID.ToString(CultureInfo.InvariantCulture);
+        return CheckPrice("DefaultPrice", DefaultPrice, "first price", upgrade)
+            && CheckPrice("PriceGrow", PriceGrow, "price growth", upgrade)
+            && CheckPrice("PriceGrow", PriceAt(MAX_LEVEL), "price at level " + MAX_LEVEL.ToString(CultureInfo.InvariantCulture), upgrade);
+    }
 
     public static RefUpgrade? GetRef(int id)
     {

@@ -22,7 +22,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     /// <summary>Days signed so far; setting it announces the new count.</summary>
     public int SignDay
     {
-        get => LocalSave.GetInt(TaskType.SignInDay, 0);
+        get => Math.Clamp(LocalSave.GetInt(TaskType.SignInDay, 0), 0, SavedValue.CountLimit);
         set
         {
             LocalSave.SetInt(TaskType.SignInDay, value);
@@ -42,6 +42,8 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public void Init()
     {
+        // The count is read from the store at every use; it is reported here, once.
+        SavedValue.Int(TaskType.SignInDay.ToString(), 0, 0, SavedValue.CountLimit, "days signed in");
         dayInterval = DaysSinceLastSign();
         signInfoList.Clear();
         foreach (var row in RefSign.cacheMap.Values)
@@ -81,7 +83,7 @@ public sealed class SignMgr : Singleton<SignMgr>
         LastSignedTime = DateText(Today);
         dayInterval = DaysSinceLastSign();
         info.Refresh();
-        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + info.refSign.RewardNum;
+        CurrencyMgr.Instance.AddGold(info.refSign.RewardNum);
     }
 
     /// <summary>Dates are kept as en-US text whatever the machine's culture, so a save reads back anywhere.</summary>

@@ -37,7 +37,7 @@ public sealed class TaskInfo
     public void Refresh()
     {
         taskState = LocalSave.GetBool(CompleteKey) ? TaskState.Complete : TaskState.Doing;
-        CurValue = LocalSave.GetInt(refTask.TaskType, 0);
+        CurValue = SavedValue.Int(refTask.TaskType.ToString(), 0, 0, int.MaxValue, "task progress");
     }
 
     /// <summary>Marks the task done for good and announces it.</summary>

@@ -16,7 +16,18 @@ namespace CashHaul.Game.UI;
 /// </summary>
 public sealed class SkillUIProxy
 {
+    /// <summary>
+    /// Prefix of the key of a running skill's seconds left, followed by the skill's name
+    /// ("SkillTimeSpeed"), so a restart carries the skill on. Saved when it is granted, every
+    /// <see cref="SavedValue.ClockSaveStep"/> seconds while it runs, exactly at quit, and deleted when
+    /// the skill ends.
+    /// </summary>
+    public static readonly string SKILL_TIME_KEY = "SkillTime";
+
     private readonly SceneObject go;
+    private readonly string timeKey;
+    // The step of time left last saved, so the key is written when it changes and not every frame.
+    private int savedStep = -1;
     private readonly Transform? iconRoot;
     private readonly Label? txtTime;
 
@@ -24,6 +35,7 @@ public sealed class SkillUIProxy
     {
         go = item;
         Type = type;
+        timeKey = KeyOf(type);
         Timer = AdSkillMgr.Instance.GetMaxTime();
         iconRoot = Util.GetChildControl<Transform>(go, "IconRoot");
         txtTime = Util.GetChildControl<Label>(go, "txtTime");
@@ -41,6 +53,9 @@ public sealed class SkillUIProxy
     /// <summary>The skill runs and counts down.</summary>
     public bool CanCountSkill { get; private set; }
 
+    /// <summary>The key of a skill's seconds left.</summary>
+    public static string KeyOf(SkillType type) => SKILL_TIME_KEY + type.ToString();
+
     /// <summary>The time text shown now.</summary>
     public string TimeText => txtTime?.Text ?? CaculateTime();
 
@@ -55,6 +70,7 @@ public sealed class SkillUIProxy
             }
         }
         ShowTime();
+        SaveTime();
         go.SetActive(true);
     }
 
@@ -77,6 +93,10 @@ public sealed class SkillUIProxy
         }
         Timer -= World.Current?.Time.DeltaTime ?? 0f;
         ShowTime();
+        if (StepOf(Timer) != savedStep)
+        {
+            SaveTime();
+        }
         if (Timer <= 0f)
         {
             ResetSkill();
@@ -88,6 +108,8 @@ public sealed class SkillUIProxy
     {
         CanCountSkill = false;
         Timer = 0f;
+        LocalSave.DeleteKey(timeKey);
+        savedStep = -1;
         PlayerMgr.Instance.RefreshSkill(Type);
         ClearData();
         switch (Type)
@@ -113,6 +135,24 @@ public sealed class SkillUIProxy
         CanCountSkill = true;
         Timer += AdSkillMgr.Instance.GetMaxTime();
         ShowTime();
+        SaveTime();
+    }
+
+    /// <summary>A skill carried on from the last run: the time it had left, in place of a full run.</summary>
+    public void ResumeTimer(float secondsLeft)
+    {
+        Timer = secondsLeft;
+        ShowTime();
+        SaveTime();
+    }
+
+    /// <summary>Saves the time left to the frame, at quit.</summary>
+    public void SaveExactTime()
+    {
+        if (CanCountSkill)
+        {
+            LocalSave.SetFloat(timeKey, Timer);
+        }
     }
 
     public void ClearData()
@@ -122,6 +162,14 @@ public sealed class SkillUIProxy
             go.SetActive(false);
         }
     }
+
+    private void SaveTime()
+    {
+        savedStep = StepOf(Timer);
+        LocalSave.SetFloat(timeKey, Timer);
+    }
+
+    private static int StepOf(float seconds) => (int)MathF.Ceiling(seconds / SavedValue.ClockSaveStep);
 
     private void ShowTime()
     {

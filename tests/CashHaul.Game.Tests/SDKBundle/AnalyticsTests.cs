@@ -10,7 +10,13 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly BundleRig rig = new();
 
-    public AnalyticsTests() => ZorvLog.Initialize(ZorvLogLevel.DEBUG);
+    public AnalyticsTests()
+    {
+        // The SDK started, as the bundle's boot starts it; events sent before it are another test's.
+        AnalyticsManager.InstantiateGameAnalytics();
+        ZorvLog.Initialize(ZorvLogLevel.DEBUG);
+        rig.Host.Capture.Clear();
+    }
 
     public void Dispose() => rig.Dispose();
 

@@ -6,6 +6,7 @@ using CashHaul.Engine.Services;
 using CashHaul.Game.Tests.Framework;
 using ZorvGames;
 using ZorvGames.Bundles.Internal;
+using ZorvGames.Bundles.Internal.Analytics;
 
 namespace CashHaul.Game.Tests.SDKBundle;
 
@@ -122,4 +123,42 @@ public sealed class BootTests
     }
 
     private static string Shipped(string file) => File.ReadAllText(Path.Combine(AssetStore.DefaultRoot, file));
+
+    [Fact]
+    public void The_first_levels_start_reaches_analytics_after_its_initialisation_once_and_in_order()
+    {
+        // The whole game: its start step reports the level's start in the frame before the bundle's
+        // boot object starts the SDK.
+        var analytics = new OrderedAnalytics();
+        using var host = new HeadlessHost(new HostOptions { Scene = "Main", Services = new() { [typeof(IAnalyticsSdk)] = analytics } });
+        host.RunFrames(3);
+        Assert.Equal("initialize", analytics.Calls[0]);
+        Assert.Equal(1, analytics.Calls.Count(c => c == "initialize"));
+        Assert.Equal(["progression Start Level1"], analytics.Calls.Where(c => c.StartsWith("progression", StringComparison.Ordinal)));
+        Assert.Equal("design minutes_thousand:0", analytics.Calls.First(c => c.StartsWith("design", StringComparison.Ordinal)));
+        Assert.True(analytics.Calls.IndexOf("progression Start Level1") < analytics.Calls.IndexOf("design minutes_thousand:0"));
+    }
+
+    [Fact]
+    public void Events_sent_before_the_SDK_starts_wait_and_go_out_in_order_at_its_start_then_at_once()
+    {
+        using var rig = new BundleRig();
+        CashHaul.Game.SDKBundle.OnGameStarted("Level4");
+        CashHaul.Game.SDKBundle.TrackCustomEvent("early", new object[] { 1 });
+        CashHaul.Game.SDKBundle.GameSuccess("Level4", 0);
+        Assert.Empty(rig.Analytics.Progressions);
+        Assert.Empty(rig.DesignEvents);
+        Assert.Equal(3, AnalyticsManager.PendingCount);
+
+        AnalyticsManager.Initialize(new SDKBundleSettings(), true);
+        Assert.Equal(1, rig.Analytics.InitializeCalls);
+        Assert.Equal(
+            [new ProgressionRecord(ProgressionStatus.Start, "Level4", null), new ProgressionRecord(ProgressionStatus.Complete, "Level4", 0)],
+            rig.Analytics.Progressions);
+        Assert.Equal(["early:1"], rig.DesignEvents);
+        Assert.Equal(0, AnalyticsManager.PendingCount);
+
+        CashHaul.Game.SDKBundle.OnGameStarted("Level5");
+        Assert.Equal(3, rig.Analytics.Progressions.Count);
+    }
 }

@@ -50,4 +50,23 @@ public sealed class StartupTests
             CultureInfo.DefaultThreadCurrentUICulture = null;
         }
     }
+
+    [Fact]
+    public void ClearMsg_takes_the_player_and_the_level_off_the_bus_and_leaves_the_other_listeners()
+    {
+        using var host = new HeadlessHost(new HostOptions { Scene = "Main" });
+        host.RunFrames(2);
+        SendType[] kinds = [SendType.StartBattle, SendType.TotalReset, SendType.CtrlDown, SendType.CtrlDrag, SendType.CtrlUp, SendType.OpenDoorLevelUp];
+        var before = kinds.ToDictionary(k => k, k => Send.Instance.ListenerCount(k));
+        var level = CashHaul.Game.Level.BGMgr.Instance.bgGO;
+
+        Launch.Instance.ClearMsg();
+
+        // The player listens to the first five, the level to the reset and the door-opening upgrade.
+        int[] removed = [1, 2, 1, 1, 1, 1];
+        Assert.Equal(kinds.Select((k, i) => before[k] - removed[i]), kinds.Select(k => Send.Instance.ListenerCount(k)));
+        Send.SendMsg(SendType.TotalReset);
+        host.RunFrames(1);
+        Assert.Same(level, CashHaul.Game.Level.BGMgr.Instance.bgGO);
+    }
 }

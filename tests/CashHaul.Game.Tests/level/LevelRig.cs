@@ -7,6 +7,7 @@ using CashHaul.Game.Framework;
 using CashHaul.Game.Level;
 using CashHaul.Game.Money;
 using CashHaul.Game.Tests.Framework;
+using ZorvGames.Bundles.Internal.Analytics;
 
 namespace CashHaul.Game.Tests.Level;
 
@@ -43,6 +44,8 @@ internal sealed class LevelRig : IDisposable
             res.Write(path, text);
         }
         Host = new HeadlessHost(new HostOptions { ResourceRoot = res.Root, MaxDelta = 1f, RandomSeed = 3, Preferences = preferences });
+        // Analytics started, as the SDK bundle starts it before the game reports to it.
+        AnalyticsManager.InstantiateGameAnalytics();
         LocalSave.SetInt("Capacity", 1);
         beforeInit?.Invoke();
         ObjectPool.Instance.Init();

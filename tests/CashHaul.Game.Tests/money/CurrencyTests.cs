@@ -59,4 +59,26 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(left, gold.Gold);
         Assert.Equal(bought ? 1 : 0, heard.Count);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, "sale", 10, int.MaxValue)]
+    [InlineData(int.MaxValue, "sale", 1, int.MaxValue)]
+    [InlineData(100, "sale", 1, 101)]
+    [InlineData(int.MaxValue - 5, "purchase", -10, int.MaxValue)]
+    [InlineData(int.MinValue + 5, "purchase", 10, int.MinValue)]
+    public void Gold_sums_saturate_at_the_ends_of_the_int_range_instead_of_wrapping(int balance, string how, int amount, int left)
+    {
+        var gold = Started(0);
+        gold.Gold = balance;
+        if (how == "sale")
+        {
+            gold.AddGold(amount);
+        }
+        else
+        {
+            Send.SendMsg(SendType.BuySth, [amount]);
+        }
+        Assert.Equal(left, gold.Gold);
+        Assert.Equal(left, LocalSave.GetInt("Gold", 0));
+    }
 }

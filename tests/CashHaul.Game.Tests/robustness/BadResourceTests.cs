@@ -1,6 +1,7 @@
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Storage;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Tests.Robustness;
 
@@ -107,7 +108,8 @@ public sealed class BadResourceTests : IDisposable
         {
             progress = ProgressSnapshot.Take();
         }
-        var rows = StoreRows.Read(StorePath);
+        // The worker's clock at his door runs on in every session; everything else stays as it was.
+        var rows = StoreRows.ReadOwned(StorePath);
 
         breakage.Break(resources);
         int gold;
@@ -116,7 +118,7 @@ public sealed class BadResourceTests : IDisposable
         {
             broken.Run(3f);
             Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
-            Assert.Equal(rows, StoreRows.Read(StorePath));
+            Assert.Equal(rows, StoreRows.ReadOwned(StorePath));
             (gold, carried) = (broken.Gold, broken.Carried);
             if (breakage.Playable)
             {
@@ -151,6 +153,48 @@ public sealed class BadResourceTests : IDisposable
             Assert.Equal(expected, ProgressSnapshot.Take());
             Assert.Empty(mended.Host.Capture.Messages(LogLevel.Error));
         }
+    }
+
+    [Theory]
+    [InlineData("refdata/upgrade.txt", "1002\t2\t60\t70", "1002\t2\t-60\t70",
+        "Table refdata/upgrade.txt, line 4, column DefaultPrice: the first price is -60, below 0; upgrade 1002 is left out of the table")]
+    [InlineData("refdata/upgrade.txt", "1003\t3\t100\t80", "1003\t3\t100\t2000000000",
+        "Table refdata/upgrade.txt, line 5, column PriceGrow: the price growth is 2000000000, above 1000000000; upgrade 1003 is left out of the table")]
+    [InlineData("refdata/upgrade.txt", "1001\t1\t80\t60", "1001\t1\t80\t30000000",
+        "Table refdata/upgrade.txt, line 3, column PriceGrow: the price at level 10 is 1650000080, above 1000000000; upgrade 1001 is left out of the table")]
+    [InlineData("refdata/mask.txt", "2003\t1\t450", "2003\t1\t-450",
+        "Table refdata/mask.txt, line 5, column Price: the price is -450, below 0; mask 2003 is left out of the table")]
+    public void A_price_no_purchase_can_pay_leaves_its_row_out_and_the_other_rows_are_bought_as_ever(
+        string file, string row, string broken, string warning)
+    {
+        resources.Write(file, resources.Read(file).Replace(row, broken));
+        var id = int.Parse(row.Split('\t')[0], System.Globalization.CultureInfo.InvariantCulture);
+        using (var prefs = SqlitePreferences.Open(StorePath))
+        {
+            prefs.SetInt("Gold", 5000);
+        }
+
+        using var play = new PlaySession(StorePath, resources.Root);
+        Assert.Equal([warning], play.Host.Capture.Messages(LogLevel.Warning));
+        var upgrades = UpgradeMgr.Instance.upgradeInfoList.Select(u => u.refUpgrade.UpgradeID).ToList();
+        var masks = MaskMgr.Instance.maskInfoList.Select(m => m.refMask.MaskID).ToList();
+        Assert.DoesNotContain(id, upgrades.Concat(masks));
+        Assert.Equal(file.Contains("upgrade", StringComparison.Ordinal) ? 2 : 3, upgrades.Count);
+        Assert.Equal(file.Contains("mask", StringComparison.Ordinal) ? 8 : 9, masks.Count);
+
+        // Every upgrade and mask still offered is paid for with its price, never with gold handed out.
+        foreach (var upgrade in UpgradeMgr.Instance.upgradeInfoList.ToList())
+        {
+            var (gold, price) = (play.Gold, upgrade.price);
+            UpgradeMgr.Instance.TryLevelUp(upgrade.refUpgrade.UpgradeID);
+            Assert.Equal(gold - price, play.Gold);
+        }
+        var mask = MaskMgr.Instance.maskInfoList.First(m => m.refMask.Price > 0);
+        var before = play.Gold;
+        MaskMgr.Instance.TryUnlockMask(mask.refMask.MaskID);
+        Assert.Equal(before - mask.refMask.Price, play.Gold);
+        play.Run(1f);
+        Assert.Equal(play.Gold, LocalSave.GetInt("Gold", -1));
     }
 
     /// <summary>A save well into level 1: gold and a load, upgrades, a mask bought and worn, the door open, stacks taken from.</summary>

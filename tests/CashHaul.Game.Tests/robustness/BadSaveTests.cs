@@ -1,6 +1,8 @@
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Storage;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Level;
+using CashHaul.Game.Money;
 using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Tests.Robustness;
@@ -62,10 +64,10 @@ public sealed class BadSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Level", 7, "Saved level 7 is not one of the levels 1 to 6; playing level 1")]
-    [InlineData("Level", 0, "Saved level 0 is not one of the levels 1 to 6; playing level 6")]
-    [InlineData("DoorIndex", -1, "Saved door index -1 is below 0; the door row starts from its first door")]
-    [InlineData("Capacity", -5, "Saved capacity level -5 is below 1; reading it as 1")]
+    [InlineData("Level", 7, "Saved level 7 under \"Level\" is not one of the levels 1 to 6; playing level 1")]
+    [InlineData("Level", 0, "Saved level 0 under \"Level\" is not one of the levels 1 to 6; playing level 6")]
+    [InlineData("DoorIndex", -1, "Saved door index -1 under \"DoorIndex\" is below 0; the door row starts from its first door")]
+    [InlineData("Capacity", -5, "Saved capacity level -5 under \"Capacity\" is below 1; reading it as 1")]
     public void A_saved_value_no_play_makes_is_reported_read_sanely_and_the_game_plays_on(string key, int value, string warning)
     {
         using (var prefs = SqlitePreferences.Open(StorePath))
@@ -87,6 +89,142 @@ public sealed class BadSaveTests : IDisposable
             Assert.Equal((150, 0), (play.Gold, play.Carried));
             Assert.Equal(2, UpgradeMgr.Instance.GetUpgrade(UpgradeMgr.COLLECT_UPGRADE_ID)!.level);
         }
+    }
+
+    /// <summary>Every whole number the game reads from a save, with the range play can leave in it.</summary>
+    private static (string Key, int Min, int Max)[] SavedInts(int capacityLevel, int doors, Func<string, int> notes) =>
+    [
+        ("Gold", 0, int.MaxValue),
+        ("Capacity", 1, 11),
+        ("CurCpacity", 0, capacityLevel * 100 + 800),
+        ("CollectLevel", 0, 10),
+        ("OpenDoorLevel", 0, 10),
+        ("UpgradeLevel1001", 0, 10),
+        ("UpgradeLevel1002", 0, 10),
+        ("UpgradeLevel1003", 0, 10),
+        ("CurMaskIndex", 0, 7),
+        ("DoorIndex", 0, doors),
+        ("MoneyData_0_0_0", 0, notes("MoneyData_0_0_0")),
+        ("MoneyData_0_1_2", 0, notes("MoneyData_0_1_2")),
+        ("MoneyData_1_0_0", 0, notes("MoneyData_1_0_0")),
+        ("LogLevel", 1, 1_000_000),
+        ("Grade", 1, 1_000_000),
+        ("BestScore", 0, int.MaxValue),
+        ("SignInDay", 0, 1_000_000),
+        ("PLAYER_AD_COUNT", 0, 1_000_000),
+        ("PLAYER_INTERSTITIAL_AD_COUNT", 0, 1_000_000),
+        ("ROVIVAZ_COUNT_DAY_KEY", 0, 36_525),
+        ("ROVIVAZ_COUNT_MINUTE_KEY", -1, 1000),
+    ];
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(-1)]
+    [InlineData(1_000_000_000)]
+    public async Task Hostile_numbers_in_every_key_of_a_save_boot_in_bounded_frames_read_in_range_and_are_each_reported_once(int hostile)
+    {
+        // A fresh game first, for what the level holds: the size of the door row and the stacks' notes.
+        int doors;
+        Dictionary<string, int> notes;
+        using (var fresh = new PlaySession(StorePath))
+        {
+            doors = BGMgr.Instance.doorRoot!.ChildCount;
+            notes = fresh.Level.SceneObject.GetComponentsInChildren<MoneyStackProxy>(includeInactive: true).ToDictionary(m => m.GetKey(), m => m.Count);
+        }
+        var keys = SavedInts(Math.Clamp(hostile, 1, 11), doors, k => notes[k]);
+        using (var prefs = SqlitePreferences.Open(StorePath))
+        {
+            foreach (var (key, _, _) in keys)
+            {
+                prefs.SetInt(key, hostile);
+            }
+            prefs.SetInt("Level", hostile);
+            prefs.SetInt("UseItemId", hostile);
+        }
+
+        // The boot runs a fixed number of frames; the timeout only keeps a hanging boot from holding up the suite.
+        var run = Task.Run(() => PlayOn(keys, hostile));
+        var first = await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2)));
+        Assert.True(first == run, "start-up on the hostile save did not finish");
+        await run;
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e30f)]
+    public void A_saved_door_time_or_skill_time_out_of_range_reads_within_the_door_and_the_skill_and_is_reported_once(float hostile)
+    {
+        using (var prefs = SqlitePreferences.Open(StorePath))
+        {
+            prefs.SetFloat("DoorElapsed", hostile);
+            prefs.SetFloat("SkillTimeCapacity", hostile);
+        }
+
+        using var play = new PlaySession(StorePath);
+        var warnings = play.Host.Capture.Messages(LogLevel.Warning);
+        Assert.Single(warnings, w => w.Contains("under \"DoorElapsed\"", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("under \"SkillTimeCapacity\"", StringComparison.Ordinal));
+        Assert.Equal(2, warnings.Count);
+        var row = BGMgr.Instance.doorRoot!.SceneObject.GetComponent<DoorProxy>()!;
+        var skills = AdSkillMgr.Instance;
+        if (hostile > 0f)
+        {
+            // As much as the door takes: it opens at once. As much as a skill may gather: ten runs of it.
+            Assert.Equal(1, BGMgr.Instance.DoorIndex);
+            Assert.InRange(Assert.Single(skills.skillUIList).Timer, 599f, 600f);
+            Assert.True(skills.CheckSkill(SkillType.Capacity));
+        }
+        else
+        {
+            Assert.Equal(0, BGMgr.Instance.DoorIndex);
+            Assert.InRange(row.Timer, row.OpenDuration - 0.2f, row.OpenDuration);
+            Assert.Empty(skills.skillUIList);
+            Assert.False(play.Host.Preferences.HasKey("SkillTimeCapacity"));
+        }
+    }
+
+    private void PlayOn((string Key, int Min, int Max)[] keys, int hostile)
+    {
+        using var play = new PlaySession(StorePath);
+        var warnings = play.Host.Capture.Messages(LogLevel.Warning);
+        Assert.Empty(play.Host.Capture.Messages(LogLevel.Error));
+        Assert.Empty(play.Host.Capture.Messages(LogLevel.Exception));
+        foreach (var (key, min, max) in keys.Append(("Level", 1, 6)))
+        {
+            var about = warnings.Count(w => w.Contains($"under \"{key}\"", StringComparison.Ordinal));
+            Assert.True(about == (hostile < min || hostile > max ? 1 : 0), $"{about} warnings about {key} in:\n{string.Join("\n", warnings)}");
+        }
+        Assert.Single(warnings, w => w.Contains("under \"UseItemId\"", StringComparison.Ordinal));
+
+        // What the managers hold, and what the screen shows of it.
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
+        Assert.InRange(play.Gold, 0, int.MaxValue);
+        Assert.Equal(play.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), PlaySession.Screen.TxtMoney!.Text);
+        // No more than the capacity with the Capacity skill: a load can outlast the skill.
+        Assert.InRange(play.Carried, 0, CapacityMgr.CapacityFor(CapacityMgr.Instance.CapacityLevel, skillActive: true));
+        Assert.InRange(CapacityMgr.Instance.CapacityLevel, 1, 11);
+        Assert.InRange(UpgradeMgr.Instance.CollectLevel, 0, 10);
+        Assert.InRange(UpgradeMgr.Instance.OpenDoorLevel, 0, 10);
+        Assert.All(UpgradeMgr.Instance.upgradeInfoList, u => Assert.InRange(u.level, 0, 10));
+        Assert.All(UpgradeMgr.Instance.upgradeInfoList, u => Assert.InRange(u.price, u.refUpgrade.DefaultPrice, 1_000_000_000));
+        Assert.InRange(LevelMgr.Instance.Level, 1, 6);
+        Assert.InRange(LevelMgr.Instance.LogLevel, 1, 1_000_000);
+        Assert.InRange(BGMgr.Instance.DoorIndex, 0, BGMgr.Instance.doorRoot!.ChildCount);
+        Assert.Equal(0, MaskMgr.Instance.UseItemId);
+        Assert.InRange(GradeMgr.Instance.CurGrade, 1, 1_000_000);
+
+        // A load sold on top of whatever gold there is: it adds up to the top of the int range at most.
+        play.TopUp();
+        var (gold, carried) = (play.Gold, play.Carried);
+        Assert.True(play.Walk(play.DropOff, 0.5f, 10f));
+        for (var t = 0f; t < 20f && play.Carried > 0; t += PlaySession.Dt)
+        {
+            play.Host.Step(PlaySession.Dt);
+        }
+        Assert.Equal(((int)Math.Min(int.MaxValue, (long)gold + carried), 0), (play.Gold, play.Carried));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using CashHaul.Engine.Storage;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Level;
 using CashHaul.Game.Money;
+using CashHaul.Game.Player;
 using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Tests.Robustness;
@@ -118,6 +119,73 @@ public sealed class RestartTests : IDisposable
         Assert.Equal(53, again.Gold);
         Assert.Equal(1, LevelMgr.Instance.Level);
     }
+
+    [Fact]
+    public void Eleven_short_sessions_of_ten_seconds_add_up_and_open_the_first_door()
+    {
+        // The first door takes 60 s of work; each session plays 10 s of frames and quits.
+        for (var session = 0; session < 11; session++)
+        {
+            using var play = new PlaySession(StorePath);
+            Assert.Equal(session >= 6 ? 1 : 0, Math.Min(BGMgr.Instance.DoorIndex, 1));
+            play.Run(10f);
+        }
+        using var last = new PlaySession(StorePath);
+        Assert.True(BGMgr.Instance.DoorIndex >= 1, $"door index {BGMgr.Instance.DoorIndex} after 110 s of play");
+    }
+
+    [Fact]
+    public void The_worker_resumes_with_the_time_he_had_left_on_his_door()
+    {
+        using (var first = new PlaySession(StorePath))
+        {
+            first.Run(25f);
+        }
+        using var again = new PlaySession(StorePath);
+        var row = BGMgr.Instance.doorRoot!.SceneObject.GetComponent<DoorProxy>()!;
+        // 25 s and the boot's few frames have been worked; the bar shows the rest.
+        Assert.InRange(row.Timer, 34.6f, 35.1f);
+        Assert.Equal(row.Timer / row.OpenDuration, row.ImgRate!.FillAmount, 3);
+        RunUntil(again, () => BGMgr.Instance.DoorIndex == 1, 36f);
+    }
+
+    [Theory]
+    [InlineData(SkillType.Speed)]
+    [InlineData(SkillType.Capacity)]
+    [InlineData(SkillType.Power)]
+    public void A_running_skill_carries_on_after_a_restart_with_the_time_it_had_left(SkillType type)
+    {
+        using (var first = new PlaySession(StorePath))
+        {
+            // The grant as the play screen and the character take it once the ad has paid out.
+            Send.SendMsg(SendType.AddSkillUI, [type]);
+            PlayerMgr.Instance.RefreshSkill(type);
+            first.Run(20f);
+            Assert.InRange(AdSkillMgr.Instance.skillUIList.Single().Timer, 39.9f, 40.1f);
+        }
+
+        using var again = new PlaySession(StorePath);
+        Assert.True(AdSkillMgr.Instance.CheckSkill(type));
+        var timer = Assert.Single(AdSkillMgr.Instance.skillUIList);
+        Assert.Equal(type, timer.Type);
+        Assert.InRange(timer.Timer, 39.8f, 40.1f);
+        Assert.Equal("00:40", timer.TimeText);
+        Assert.True(timer.Go.ActiveSelf);
+        Assert.True(SkillEffect(type));
+
+        // It ends when its time is up, as ever, and is not carried into the next run.
+        again.Run(41f);
+        Assert.False(AdSkillMgr.Instance.CheckSkill(type));
+        Assert.False(SkillEffect(type));
+        Assert.False(again.Host.Preferences.HasKey("SkillTime" + type));
+    }
+
+    private static bool SkillEffect(SkillType type) => type switch
+    {
+        SkillType.Speed => PlayerMgr.Instance.Proxy!.DefaultMoveSpeed == PlayerProxy.BASE_SPEED * PlayerProxy.SPEED_PLUS,
+        SkillType.Capacity => CapacityMgr.Instance.Capacity == CapacityMgr.CapacityFor(CapacityMgr.Instance.CapacityLevel, skillActive: true),
+        _ => UpgradeMgr.Instance.FinCollectLevel == UpgradeMgr.UNLIMITED_COLLECT_LEVEL,
+    };
 
     /// <summary>
     /// Plays <paramref name="play"/> on the save file, quits there, starts again and checks the game

@@ -20,4 +20,11 @@ internal static class StoreRows
         }
         return rows;
     }
+
+    /// <summary>
+    /// The rows of what the player owns and has changed, without the clocks that run on while the
+    /// game is merely open (the worker's time at his door, a skill's time left).
+    /// </summary>
+    public static List<string> ReadOwned(string storePath) =>
+        Read(storePath).Where(r => !r.StartsWith("DoorElapsed ", StringComparison.Ordinal) && !r.StartsWith("SkillTime", StringComparison.Ordinal)).ToList();
 }

@@ -8,7 +8,10 @@ namespace ZorvGames.Bundles.Internal.Analytics;
 
 /// <summary>
 /// Forwards the bundle's events to the analytics SDK (design and progression events) and to the
-/// social SDK (app events, through <see cref="FBMgr"/>), and starts both.
+/// social SDK (app events, through <see cref="FBMgr"/>), and starts both. The game reports its
+/// first level's start in the frame it boots, before the bundle's boot object has started the
+/// SDK; such events wait here, in order, and go out right after the SDK's initialisation, as the
+/// social SDK's stored events do.
 /// </summary>
 public static class AnalyticsManager
 {
@@ -16,6 +19,17 @@ public static class AnalyticsManager
 
     private const string BundleTag = "RoviVAZBundle";
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
+
+    // Events sent before the SDK was initialised, oldest first.
+    private static readonly List<Action<IAnalyticsSdk>> pending = new();
+    private static bool initialized;
+    private static bool resetRegistered;
+
+    /// <summary>Whether the analytics SDK has been initialised in this world; until then events wait.</summary>
+    public static bool IsInitialized => initialized;
+
+    /// <summary>Events waiting for the SDK's initialisation.</summary>
+    public static int PendingCount => pending.Count;
 
     /// <summary>Starts analytics, then the social SDK. The consent flag is accepted but not used.</summary>
     public static void Initialize(SDKBundleSettings Settings, bool consent)
@@ -49,7 +63,18 @@ public static class AnalyticsManager
         {
             existing.SceneObject.Name = "GameAnalytics";
         }
-        SdkServices.Analytics?.Initialize();
+        var analytics = SdkServices.Analytics;
+        analytics?.Initialize();
+        RegisterReset();
+        initialized = true;
+        if (analytics is not null)
+        {
+            foreach (var send in pending)
+            {
+                send(analytics);
+            }
+        }
+        pending.Clear();
         ZorvLog.Log(BundleTag, "Initializing GameAnalytics");
     }
 
@@ -58,11 +83,30 @@ public static class AnalyticsManager
     {
     }
 
-    public static void TrackGameStarted(string level) =>
-        SdkServices.Analytics?.SendProgressionEvent(ProgressionStatus.Start, level);
+    public static void TrackGameStarted(string level)
+    {
+        if (Ready() is { } analytics)
+        {
+            analytics.SendProgressionEvent(ProgressionStatus.Start, level);
+        }
+        else if (!initialized)
+        {
+            HoldProgression(ProgressionStatus.Start, level, null);
+        }
+    }
 
-    public static void TrackGameFinished(bool levelComplete, string level, int score) =>
-        SdkServices.Analytics?.SendProgressionEvent(levelComplete ? ProgressionStatus.Complete : ProgressionStatus.Fail, level, score);
+    public static void TrackGameFinished(bool levelComplete, string level, int score)
+    {
+        var status = levelComplete ? ProgressionStatus.Complete : ProgressionStatus.Fail;
+        if (Ready() is { } analytics)
+        {
+            analytics.SendProgressionEvent(status, level, score);
+        }
+        else if (!initialized)
+        {
+            HoldProgression(status, level, score);
+        }
+    }
 
     /// <summary>
     /// Without a map, the design event <paramref name="eventName"/>; with one, a design event
@@ -70,18 +114,17 @@ public static class AnalyticsManager
     /// </summary>
     public static void TrackCustomEvent(string eventName, Dictionary<string, object>? eventValue)
     {
-        var analytics = SdkServices.Analytics;
         var sent = eventName;
         if (eventValue is null)
         {
-            analytics?.SendDesignEvent(eventName);
+            SendDesign(eventName);
         }
         else
         {
             foreach (var (key, value) in eventValue)
             {
                 sent = string.Format(EnUs, "{0}:{1}:{2}", eventName, key, value);
-                analytics?.SendDesignEvent(sent);
+                SendDesign(sent);
             }
         }
         ZorvLog.Log(TAG, "Sending event " + sent + " to GameAnalytics");
@@ -96,12 +139,64 @@ public static class AnalyticsManager
             name.Append(string.Format(EnUs, ":{0}", value));
         }
         var sent = name.ToString();
-        SdkServices.Analytics?.SendDesignEvent(sent);
+        SendDesign(sent);
         ZorvLog.Log(TAG, "Sending event " + sent + " to GameAnalytics");
     }
 
     public static void TrackFaceBookCustomEvent(string eventName, Dictionary<string, object>? eventProperties) =>
         FBMgr.Instance.Log_FB_Event(eventName, eventProperties);
+
+    private static void SendDesign(string eventName)
+    {
+        if (Ready() is { } analytics)
+        {
+            analytics.SendDesignEvent(eventName);
+        }
+        else if (!initialized)
+        {
+            HoldDesign(eventName);
+        }
+    }
+
+    // The SDK once it has been initialised; null before, and when the world has none.
+    private static IAnalyticsSdk? Ready() => initialized ? SdkServices.Analytics : null;
+
+    // The holders are kept apart from the senders, so that only an event that waits pays for its closure.
+    private static void HoldDesign(string eventName) => Hold(sdk => sdk.SendDesignEvent(eventName));
+
+    private static void HoldProgression(ProgressionStatus status, string level, int? score) => Hold(sdk =>
+    {
+        if (score is { } s)
+        {
+            sdk.SendProgressionEvent(status, level, s);
+        }
+        else
+        {
+            sdk.SendProgressionEvent(status, level);
+        }
+    });
+
+    private static void Hold(Action<IAnalyticsSdk> send)
+    {
+        RegisterReset();
+        pending.Add(send);
+    }
+
+    // A new world starts with the SDK not initialised and nothing waiting.
+    private static void RegisterReset()
+    {
+        if (resetRegistered)
+        {
+            return;
+        }
+        resetRegistered = true;
+        WorldRegistry.Register(static () =>
+        {
+            initialized = false;
+            pending.Clear();
+            resetRegistered = false;
+        });
+    }
 
     /// <summary>There is no such back end here, so it does nothing.</summary>
     public static void TrackFireBaseCustomEvent(string eventName, Dictionary<string, object>? eventProperties)

@@ -14,6 +14,9 @@ public sealed class RoviVAZTime : Component
 {
     public const int MINUTES = 60;
     public const int TIME_LIMIT = 1000;
+
+    // Days between the first start and the day the count was taken: a century is more than enough.
+    private const int MOST_DAYS = 36_525;
     public const string MINUTES_EVENT = "minutes";
     public const string THOUSAND_MINUTES_EVENT = "minutes_thousand";
     public const string COUNT_MINUTE_KEY = "ROVIVAZ_COUNT_MINUTE_KEY";
@@ -68,8 +71,9 @@ public sealed class RoviVAZTime : Component
     {
         CultureInfo.DefaultThreadCurrentCulture = EnUs;
         CultureInfo.DefaultThreadCurrentUICulture = EnUs;
-        m_countDayKey = Prefs.GetInt(COUNT_DAY_KEY, 0);
-        m_countMinutes = Prefs.GetInt(COUNT_MINUTE_KEY, -1);
+        // -1 marks a first start and counting stops at the limit; days are those of a century at most.
+        m_countDayKey = SavedNumber.Read(Prefs, COUNT_DAY_KEY, 0, 0, MOST_DAYS, "days since the first start");
+        m_countMinutes = SavedNumber.Read(Prefs, COUNT_MINUTE_KEY, -1, -1, TIME_LIMIT, "minutes played");
         var today = TodayUtc;
         if (m_countMinutes >= 0)
         {

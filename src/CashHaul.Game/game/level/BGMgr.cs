@@ -42,6 +42,9 @@ public sealed class BGMgr : Singleton<BGMgr>
         }
     }
 
+    /// <summary>Holds a saved index beyond the row to the row's end without writing it: the store keeps it until the next door opens.</summary>
+    internal void HoldDoorIndex(int index) => m_doorIndex = index;
+
     /// <summary>The skill pick-ups lying in the level, in the order they were placed.</summary>
     public IReadOnlyList<SceneObject> SkillList => skillList;
 
@@ -49,10 +52,12 @@ public sealed class BGMgr : Singleton<BGMgr>
     {
         m_doorIndex = LocalSave.GetInt(DOOR_INDEX, 0);
         // Play never saves a negative index; such a save would leave the door row with no child to
-        // work on, so the row starts from its first door instead.
+        // work on, so the row starts from its first door instead. The top end depends on the row and
+        // is held by the row itself (DoorProxy.InitDoor).
         if (m_doorIndex < 0)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved door index {0} is below 0; the door row starts from its first door", m_doorIndex));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Saved door index {0} under \"{1}\" is below 0; the door row starts from its first door", m_doorIndex, DOOR_INDEX));
             m_doorIndex = 0;
         }
         InitBG();

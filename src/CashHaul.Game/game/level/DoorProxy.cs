@@ -17,6 +17,14 @@ namespace CashHaul.Game.Level;
 /// </summary>
 public sealed class DoorProxy : Component
 {
+    /// <summary>
+    /// Key of the seconds the man has worked on the current door or safe, so a restart picks up the
+    /// work where it stopped rather than from a full countdown. Saved every
+    /// <see cref="SavedValue.ClockSaveStep"/> seconds of work, exactly when the row is destroyed at
+    /// quit, and as 0 when a door opens; a save without it reads as no time worked.
+    /// </summary>
+    public static readonly string DOOR_ELAPSED = "DoorElapsed";
+
     private readonly float defaultOpenDuration = 60f;
     private float openDuration;
     private float timer;
@@ -29,6 +37,10 @@ public sealed class DoorProxy : Component
     private Image? imgRate;
     private bool isFinishOpen;
     private bool isSafe;
+    // The step of work last saved, so the key is written when it changes and not every frame.
+    private int savedStep = -1;
+    // Set by a reset: the row's work is thrown away and must not be saved when it is destroyed.
+    private bool cleared;
 
     /// <summary>Working time, in seconds, at the current door-opening level.</summary>
     public float OpenDuration => openDuration;
@@ -75,6 +87,12 @@ public sealed class DoorProxy : Component
             return;
         }
         var k = DoorIndex;
+        if (k > n)
+        {
+            // Play stops at n, the index of a finished row; beyond it is the same finished row.
+            k = SavedValue.Clamp(BGMgr.DOOR_INDEX, k, 0, n, "door index");
+            BGMgr.Instance.HoldDoorIndex(k);
+        }
         if (k > n - 1)
         {
             // The index stays as it is, so the row stays finished on every later start. Safes keep
@@ -103,8 +121,11 @@ public sealed class DoorProxy : Component
             return;
         }
         man.SceneObject.SetActive(true);
-        SetFill(1f);
-        timer = openDuration;
+        // A working time cut short since (a door-opening upgrade) leaves nothing to wait for but a frame.
+        var worked = SavedValue.Float(DOOR_ELAPSED, 0f, 0f, openDuration, "time worked on the current door");
+        timer = openDuration - worked;
+        savedStep = StepOf(worked);
+        RefreshRate();
         manAnim?.SetTrigger("Fire");
         canCountOpen = true;
     }
@@ -116,6 +137,8 @@ public sealed class DoorProxy : Component
     public void OpenDoor()
     {
         rateUI?.SceneObject.SetActive(false);
+        // Saved with the index below, in the same frame: the next child starts with no time worked.
+        SaveWorked(0f);
         var n = ChildCount;
         var current = Transform.GetChild(DoorIndex);
         if (IsSafeNode(current))
@@ -146,8 +169,11 @@ public sealed class DoorProxy : Component
     /// <summary>Forgets the open flag of every safe in the row (and what its gold had left), at a reset.</summary>
     public void ClearData()
     {
-        // The reset throws this row away: a walk under way must not go on with it.
+        // The reset throws this row away: a walk under way must not go on with it, and its work is
+        // not saved over the next level's.
         StopWalk();
+        cleared = true;
+        LocalSave.DeleteKey(DOOR_ELAPSED);
         foreach (var child in Transform.Children)
         {
             if (IsSafeNode(child))
@@ -173,6 +199,11 @@ public sealed class DoorProxy : Component
         }
         timer -= World.Time.DeltaTime;
         RefreshRate();
+        var worked = openDuration - timer;
+        if (StepOf(worked) != savedStep)
+        {
+            SaveWorked(MathF.Max(worked, 0f));
+        }
         if (timer <= 0f)
         {
             canCountOpen = false;
@@ -181,7 +212,23 @@ public sealed class DoorProxy : Component
         }
     }
 
-    protected override void OnDestroy() => StopWalk();
+    /// <summary>At quit the time worked is saved to the frame; a reset has already forgotten it.</summary>
+    protected override void OnDestroy()
+    {
+        if (canCountOpen && !cleared && DoorIndex < ChildCount)
+        {
+            SaveWorked(MathF.Max(openDuration - timer, 0f));
+        }
+        StopWalk();
+    }
+
+    private void SaveWorked(float seconds)
+    {
+        savedStep = StepOf(seconds);
+        LocalSave.SetFloat(DOOR_ELAPSED, seconds);
+    }
+
+    private static int StepOf(float seconds) => (int)MathF.Floor(seconds / SavedValue.ClockSaveStep);
 
     /// <summary>
     /// An L along the world axes: towards a safe Z first, then X; towards a door X first, then Z. Each

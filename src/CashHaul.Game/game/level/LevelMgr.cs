@@ -47,14 +47,17 @@ public sealed class LevelMgr : Singleton<LevelMgr>
     public void Init()
     {
         var saved = LocalSave.GetInt(LEVEL, 1);
-        var level = ((saved - 1) % maxLevel + maxLevel) % maxLevel + 1;
+        // In 64 bits, so that the lowest int wraps like any other number.
+        var level = (int)((((long)saved - 1) % maxLevel + maxLevel) % maxLevel + 1);
         if (level != saved)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "Saved level {0} is not one of the levels 1 to {1}; playing level {2}", saved, maxLevel, level));
+                "Saved level {0} under \"{1}\" is not one of the levels 1 to {2}; playing level {3}", saved, LEVEL, maxLevel, level));
         }
         Level = level;
-        LogLevel = LocalSave.GetInt(LOG_LEVEL, 1);
+        // The count goes on past the cycle (level 7 is played on template 1), so only a count no
+        // player reaches is cut, far enough below the int range that counting on cannot overflow.
+        LogLevel = SavedValue.Int(LOG_LEVEL, 1, 1, SavedValue.CountLimit, "levels played");
     }
 
     /// <summary>On to the next level: the template wraps after the last one, the count goes on.</summary>

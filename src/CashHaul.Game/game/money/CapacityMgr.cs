@@ -1,5 +1,3 @@
-using System.Globalization;
-using CashHaul.Engine.Diagnostics;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Progress;
 
@@ -59,15 +57,11 @@ public sealed class CapacityMgr : Singleton<CapacityMgr>
 
     public void Init()
     {
-        m_capacityLevel = LocalSave.GetInt(CAPACITY_LEVEL, 1);
-        // Play starts at level 1 and only goes up; a lower saved level would leave no room to carry
-        // anything, so it is read as 1.
-        if (m_capacityLevel < 1)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved capacity level {0} is below 1; reading it as 1", m_capacityLevel));
-            m_capacityLevel = 1;
-        }
-        m_curCapacity = LocalSave.GetInt(CUR_CAPACITY, 0);
+        // Play starts at level 1 and each capacity upgrade adds one, up to the upgrades' top level.
+        m_capacityLevel = SavedValue.Int(CAPACITY_LEVEL, 1, 1, 1 + UpgradeMgr.Instance.maxLevel, "capacity level");
+        // A load can stay above the capacity once the Capacity skill has ended, so the bound is the
+        // capacity with the skill: no more than that can ever have been carried at this level.
+        m_curCapacity = SavedValue.Int(CUR_CAPACITY, 0, 0, CapacityFor(m_capacityLevel, skillActive: true), "carried amount");
         Caculate();
     }
 

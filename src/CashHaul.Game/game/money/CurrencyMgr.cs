@@ -26,11 +26,18 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     public void Init()
     {
-        m_gold = LocalSave.GetInt(GOLD, 0);
+        m_gold = SavedValue.Int(GOLD, 0, 0, int.MaxValue, "gold");
         Send.RegisterMsg(SendType.BuySth, Buy);
     }
 
     public void Clear() => Send.UnregisterMsg(SendType.BuySth, Buy);
+
+    /// <summary>
+    /// Adds gold earned (a sale, a reward). The sum is taken in 64 bits and saturates at the int
+    /// range, so a balance at the top stays there instead of wrapping into a negative one that
+    /// would be saved.
+    /// </summary>
+    public void AddGold(int amount) => Gold = Saturate((long)Gold + amount);
 
     /// <summary>Pays <paramref name="price"/> when the balance allows it.</summary>
     public bool TryBuy(int price)
@@ -39,12 +46,14 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         {
             return false;
         }
-        Gold = Gold - price;
+        Gold = Saturate((long)Gold - price);
         return true;
     }
 
     public bool CheckCanBuy(int price) => Gold >= price;
 
     /// <summary>Listener of <see cref="SendType.BuySth"/>: [0] the price. The requester has checked the balance.</summary>
-    public void Buy(object[] _objs) => Gold = Gold - (int)_objs[0];
+    public void Buy(object[] _objs) => Gold = Saturate((long)Gold - (int)_objs[0]);
+
+    private static int Saturate(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 }

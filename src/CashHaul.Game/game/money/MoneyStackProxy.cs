@@ -99,7 +99,7 @@ public abstract class MoneyStackProxy : Component
         var notes = Transform.ChildCount;
         // A count saved from a template with more notes than this one is held to the notes there are,
         // so the next note handed over always exists.
-        m_count = Math.Min(LocalSave.GetInt(GetKey(), notes), notes);
+        m_count = SavedValue.Int(GetKey(), notes, 0, notes, "note count");
         RefreshView();
     }
 

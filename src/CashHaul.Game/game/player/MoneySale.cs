@@ -45,7 +45,7 @@ public sealed class MoneySale
         for (i = 0; i < count; i++)
         {
             capacity.CurCapacity -= 1;
-            CurrencyMgr.Instance.Gold += 1;
+            CurrencyMgr.Instance.AddGold(1);
             if (i < lastCount)
             {
                 continue;

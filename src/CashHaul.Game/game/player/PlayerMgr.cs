@@ -54,10 +54,21 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     public void Init()
     {
-        m_curMaskIndex = LocalSave.GetInt(CUR_MASK_INDEX, 0);
+        m_curMaskIndex = SavedValue.Int(CUR_MASK_INDEX, 0, 0, HighestModel(), "worn mask model");
         m_hasMask = LocalSave.GetBool(HAS_MASK, false);
         InitPlayer();
         InitMsg();
+    }
+
+    // The models a mask can show are those the mask table names; 0 when it names none.
+    private static int HighestModel()
+    {
+        var highest = 0;
+        foreach (var row in RefMask.cacheMap.Values)
+        {
+            highest = Math.Max(highest, row.ModelNum);
+        }
+        return highest;
     }
 
     /// <summary>Makes the character from its template at the world origin, facing forward.</summary>

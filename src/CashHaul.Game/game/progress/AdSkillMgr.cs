@@ -37,6 +37,16 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
     /// <summary>A pick-up may appear now; placing one clears it and starts the cooldown.</summary>
     public bool CanCreateSkill { get; set; } = true;
 
+    /// <summary>
+    /// The most seconds a saved skill may have left. A skill taken again while it runs gains a whole
+    /// run, so more than one run's worth is real; ten runs is more than the pick-up cooldown lets
+    /// anyone gather.
+    /// </summary>
+    public const float MAX_SAVED_SKILL_TIME = 10 * MAX_SKILL_TIME;
+
+    // The skills of the last run are taken up once, at the first battle of this one.
+    private bool resumed;
+
     public void Init()
     {
         skillCDTimer = SKILL_CD;
@@ -44,9 +54,63 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
         InitMsg();
     }
 
-    public void InitMsg() => Send.RegisterMsg(SendType.TotalReset, TotalReset);
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.TotalReset, TotalReset);
+        Send.RegisterMsg(SendType.StartBattle, StartBattle);
+    }
 
-    public void ClearMsg() => Send.UnregisterMsg(SendType.TotalReset, TotalReset);
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.TotalReset, TotalReset);
+        Send.UnregisterMsg(SendType.StartBattle, StartBattle);
+    }
+
+    /// <summary>
+    /// The first battle of a run takes up the skills still running when the last run ended: each gets
+    /// its timer on the play screen (opened by now) with the time it had left, and its effect, as if
+    /// it had just been granted. A save without skill times reads as no skill running.
+    /// </summary>
+    public void StartBattle(object[] _objs)
+    {
+        if (resumed)
+        {
+            return;
+        }
+        resumed = true;
+        foreach (var type in Enum.GetValues<SkillType>())
+        {
+            var key = SkillUIProxy.KeyOf(type);
+            if (!LocalSave.HasKey(key))
+            {
+                continue;
+            }
+            var left = SavedValue.Float(key, 0f, 0f, MAX_SAVED_SKILL_TIME, "skill time left");
+            if (left <= 0f)
+            {
+                LocalSave.DeleteKey(key);
+                continue;
+            }
+            Send.SendMsg(SendType.AddSkillUI, [type]);
+            foreach (var ui in skillUIList)
+            {
+                if (ui.Type == type)
+                {
+                    ui.ResumeTimer(left);
+                }
+            }
+            PlayerMgr.Instance.RefreshSkill(type);
+        }
+    }
+
+    /// <summary>At quit: every running skill's time left is saved to the frame.</summary>
+    public void SaveTimers()
+    {
+        foreach (var ui in skillUIList)
+        {
+            ui.SaveExactTime();
+        }
+    }
 
     /// <summary>The per-frame step, driven by the start-up object after the player's: the cooldown, then every timer.</summary>
     public void Update()

@@ -16,10 +16,13 @@ public sealed class MaskMgr : Singleton<MaskMgr>
     /// <summary>One entry per mask table row, in table order; the shop pages read it.</summary>
     public readonly List<MaskItemInfo> maskInfoList = new();
 
-    /// <summary>The MaskID worn now. Assigning saves it, moves the worn state to that mask and announces it.</summary>
+    /// <summary>
+    /// The MaskID worn now; a saved id that no row of the mask table has reads as 0, no mask. Assigning
+    /// saves it, moves the worn state to that mask and announces it.
+    /// </summary>
     public int UseItemId
     {
-        get => LocalSave.GetInt(USE_ITEM_ID, 0);
+        get => Known(LocalSave.GetInt(USE_ITEM_ID, 0));
         set
         {
             LocalSave.SetInt(USE_ITEM_ID, value);
@@ -30,11 +33,20 @@ public sealed class MaskMgr : Singleton<MaskMgr>
 
     public void Init()
     {
+        var saved = LocalSave.GetInt(USE_ITEM_ID, 0);
+        if (Known(saved) != saved)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Saved mask in use {0} under \"{1}\" is no mask of the mask table; reading it as 0", saved, USE_ITEM_ID));
+        }
         InitList();
         Send.RegisterMsg(SendType.TryUnLockMask, OnUnlockMask);
     }
 
     public void Clear() => Send.UnregisterMsg(SendType.TryUnLockMask, OnUnlockMask);
+
+    // 0 is what a fresh save holds, whether or not a row has that id.
+    private static int Known(int maskId) => maskId == 0 || RefMask.cacheMap.ContainsKey(maskId) ? maskId : 0;
 
     public void InitList()
     {

@@ -25,15 +25,14 @@ public sealed class UpgradeItemInfo
 
     private string LevelKey => UPGRADE_LEVEL_KEY + refUpgrade.UpgradeID.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Reloads the level from the store; the price grows by PriceGrow × n from level n − 1 to n.</summary>
+    /// <summary>
+    /// Reloads the level from the store, held to 0..the top level, and computes the price in closed
+    /// form: the table has been checked so that the price at the top level fits.
+    /// </summary>
     public void Refresh()
     {
-        level = LocalSave.GetInt(LevelKey, 0);
-        price = refUpgrade.DefaultPrice;
-        for (var i = 1; i <= level; i++)
-        {
-            price += i * refUpgrade.PriceGrow;
-        }
+        level = SavedValue.Int(LevelKey, 0, 0, UpgradeMgr.Instance.maxLevel, "upgrade level");
+        price = refUpgrade.GetPrice(level);
     }
 
     /// <summary>One purchase: the gold goes, the level rises and is saved, the effect applies, the next price follows.</summary>

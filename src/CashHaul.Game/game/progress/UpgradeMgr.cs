@@ -19,7 +19,7 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
     public const int OPENDOOR_UPGRADE_ID = 1003;
 
     /// <summary>The highest level of every upgrade.</summary>
-    public int maxLevel = 10;
+    public int maxLevel = RefUpgrade.MAX_LEVEL;
 
     /// <summary>One entry per upgrade table row, in table order; the stand draws its rows from it.</summary>
     public readonly List<UpgradeItemInfo> upgradeInfoList = new();
@@ -60,8 +60,8 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
 
     public void Init()
     {
-        m_openDoorLevel = LocalSave.GetInt(OPENDOOR_LEVEL, 0);
-        m_collectLevel = LocalSave.GetInt(COLLECT_LEVEL, 0);
+        m_openDoorLevel = SavedValue.Int(OPENDOOR_LEVEL, 0, 0, maxLevel, "door-opening level");
+        m_collectLevel = SavedValue.Int(COLLECT_LEVEL, 0, 0, maxLevel, "collect level");
         InitList();
         Caculate();
         Send.RegisterMsg(SendType.TryLevelUp, OnLevelUp);
