@@ -104,7 +104,7 @@ public static class D2TableMgr
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "Table {0}, row {1}: the key '{2}' of column {3} is not a whole number; the row loads under key 0",
-                typeof(TRow).Name, _line, keyText, keyName));
+                typeof(TRow).Name, _line, LogText.Cut(keyText), keyName));
         }
         try
         {
@@ -161,7 +161,7 @@ public static class D2TableMgr
         }
         catch (Exception e)
         {
-            Log.Error(string.Format("ParseTable error: {0}, name: {1}, key: {2}, line: {3}", e.Message, tableName, identity, number));
+            Log.Error(string.Format("ParseTable error: {0}, name: {1}, key: {2}, line: {3}", e.Message, tableName, LogText.Cut(identity), number));
         }
     }
 

@@ -124,7 +124,7 @@ public class RefBase
         {
             return value;
         }
-        Log.Error(string.Format("字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", key, _type.Name, cell));
+        Log.Error(string.Format("字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", key, _type.Name, LogText.Cut(cell)));
         return zero;
     }
 
@@ -207,7 +207,7 @@ public class RefBase
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Log.Error(string.Format("ParseValue type:{0}, value:{1}, failed: {2}", type, value, e.Message));
+            Log.Error(string.Format("ParseValue type:{0}, value:{1}, failed: {2}", type, LogText.Cut(value), e.Message));
             return null;
         }
     }
@@ -247,10 +247,10 @@ public class RefBase
         if (cell.Length > 0)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "Table {0}, row {1}, column {2}: '{3}' is not {4}; it reads as 0", GetType().Name, line, key, cell, expected));
+                "Table {0}, row {1}, column {2}: '{3}' is not {4}; it reads as 0", GetType().Name, line, key, LogText.Cut(cell), expected));
         }
     }
 
     private void ReportCell(string key, string cell) =>
-        Log.Error(string.Format("表\"{0}\"：第{1}行第{2}列数据填写错误: {3}", GetType().Name, line, key, cell));
+        Log.Error(string.Format("表\"{0}\"：第{1}行第{2}列数据填写错误: {3}", GetType().Name, line, key, LogText.Cut(cell)));
 }

@@ -37,6 +37,10 @@ public sealed class BadResourceTests : IDisposable
             r => r.Write("refdata/mask.txt", r.Read("refdata/mask.txt").Replace("2003\t1\t450", "2003\t1\tfour hundred")),
             ["Table RefMask, row 5, column Price: 'four hundred' is not a whole number; it reads as 0"],
             Playable: true),
+        ["table with a megabyte in a number column"] = new(
+            r => r.Write("refdata/mask.txt", r.Read("refdata/mask.txt").Replace("2003\t1\t450", "2003\t1\t" + new string('x', 1_000_000))),
+            ["Table RefMask, row 5, column Price: '" + new string('x', 200) + "… (1000000 characters)' is not a whole number; it reads as 0"],
+            Playable: true),
         ["table with a word for a key"] = new(
             r => r.Write("refdata/shop.txt", r.Read("refdata/shop.txt").Replace("3002\tGold", "x3002\tGold")),
             ["Table RefShop, row 4: the key 'x3002' of column ItemId is not a whole number; the row loads under key 0"],
