@@ -59,7 +59,7 @@ public class SqlitePreferencesFaultTests
             now += 1_000;
             prefs.Commit();
             Assert.Equal(Problem, prefs.SaveProblem);
-            Assert.Equal([("gold", 0L, (object)1L, "integer"), ("units", 0L, 1L, "integer")], Rows(blocker));
+            Assert.Equal([("gold", 0L, (object)1L, "integer"), ("units", 0L, 1L, "integer")], StoreFolder.Rows(blocker));
         }
 
         prefs.SetString("name", "after");
@@ -255,19 +255,6 @@ public class SqlitePreferencesFaultTests
     /// <summary>The log lines of this test's store: the log is shared by every test running at once.</summary>
     private static List<LogEntry> Mine(StoreFolder folder) =>
         folder.Logged.Entries.Where(e => e.Message.Contains(folder.StorePath, StringComparison.Ordinal)).ToList();
-
-    private static List<(string Key, long Type, object Value, string StorageClass)> Rows(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value, typeof(value) FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<(string, long, object, string)>();
-        while (reader.Read())
-        {
-            rows.Add((reader.GetString(0), reader.GetInt64(1), reader.GetValue(2), reader.GetString(3)));
-        }
-        return rows;
-    }
 
     private static object? Scalar(SqliteConnection connection, string sql)
     {

@@ -50,6 +50,12 @@ internal sealed class StoreFolder : IDisposable
     public List<(string Key, long Type, object Value, string StorageClass)> Rows()
     {
         using var connection = Raw();
+        return Rows(connection);
+    }
+
+    /// <summary>Every row of the prefs table as stored, with its SQLite storage class, in key order.</summary>
+    public static List<(string Key, long Type, object Value, string StorageClass)> Rows(SqliteConnection connection)
+    {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, type, value, typeof(value) FROM prefs ORDER BY key";
         using var reader = command.ExecuteReader();
