@@ -125,6 +125,8 @@ public sealed class DesktopApp : IDisposable
         adNetwork?.Dispose();
         overlay.Close();
         overlay.ClearToast();
+        // Set before the store opens, so the errors it logs while opening are left to its own notices too.
+        errorNotice.Ignore(options.MemoryStore ? null : Path.GetFullPath(PreferencePaths.StorePath));
         var clock = new SystemClock();
         var events = new Services.EventFile(options.MemoryStore ? null : PreferencePaths.EventsPath, clock);
         adNetwork = new Services.HouseAdNetwork(overlay);
@@ -150,7 +152,6 @@ public sealed class DesktopApp : IDisposable
             overlay.Toast(notice, 8f);
         }
         saveNotice.Start(store?.SaveProblem, DateTime.UtcNow);
-        errorNotice.Ignore(store?.Path);
         var world = host.World;
         if (audio is not null)
         {

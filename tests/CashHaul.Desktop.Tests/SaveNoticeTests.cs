@@ -46,4 +46,18 @@ public sealed class SaveNoticeTests
         Assert.NotNull(unsaved);
         Assert.DoesNotContain("progress is saved", unsaved, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_save_s_own_errors_are_left_to_the_save_notices_and_other_errors_still_show()
+    {
+        var errors = new ErrorNotice();
+        errors.Ignore("/home/player/.local/share/CashHaul/prefs.db");
+        errors.Write(new Engine.Diagnostics.LogEntry(Start, Engine.Diagnostics.LogLevel.Error,
+            "Preferences store /home/player/.local/share/CashHaul/prefs.db could not be read (damaged); moved it aside"));
+
+        Assert.Null(errors.Take(Start));
+
+        errors.Write(new Engine.Diagnostics.LogEntry(Start, Engine.Diagnostics.LogLevel.Error, "Template Prefab/Level/Level01.json: JSON syntax error"));
+        Assert.Contains("Level01", errors.Take(Start), StringComparison.Ordinal);
+    }
 }
