@@ -210,7 +210,7 @@ public sealed class AssetStore
             using var doc = JsonDocument.Parse(File.ReadAllText(file), TemplateJson.Document);
             return new Template(this, path, relative, TemplateParser.Parse(this, path, doc.RootElement));
         }
-        catch (TemplateError e) when (e.Unwinds && loading.Count > 1)
+        catch (TemplateError e) when (e.ReportedByOutermost && loading.Count > 1)
         {
             throw;
         }

@@ -21,7 +21,11 @@ public sealed class Template
     private readonly object planGate = new();
     private TemplatePlan? plan;
 
-    /// <summary>A loaded template; when the parse asks, the plan is laid out at once (a bad reference then throws).</summary>
+    /// <summary>
+    /// A loaded template. When an override renamed a node of a nested template, the plan is laid out
+    /// at once, since only binding every reference shows whether the rename broke one; such a fault
+    /// throws, so the template does not load.
+    /// </summary>
     internal Template(AssetStore store, string path, string file, ParsedTemplate parsed)
     {
         this.store = store;
@@ -30,9 +34,9 @@ public sealed class Template
         Root = parsed.Root;
         Depth = parsed.Depth;
         Deepest = parsed.Deepest;
-        if (parsed.LinkNow)
+        if (parsed.RenamesNested)
         {
-            _ = Plan;
+            LayOutPlan();
         }
     }
 
@@ -67,19 +71,17 @@ public sealed class Template
 
     public override string ToString() => Path;
 
-    private TemplatePlan Plan
+    // The plan, laid out on the first call; a template error of laying it out is thrown.
+    private TemplatePlan LayOutPlan()
     {
-        get
+        lock (planGate)
         {
-            lock (planGate)
+            if (plan is null)
             {
-                if (plan is null)
-                {
-                    plan = TemplateLinker.Link(Root);
-                    store.CountExpansion(plan.Nodes.Length);
-                }
-                return plan;
+                plan = TemplateLinker.Link(Root);
+                store.CountExpansion(plan.Nodes.Length);
             }
+            return plan;
         }
     }
 
@@ -99,7 +101,7 @@ public sealed class Template
         TemplatePlan built;
         try
         {
-            built = Plan;
+            built = LayOutPlan();
         }
         catch (TemplateError e)
         {

@@ -36,26 +36,26 @@ public sealed class TemplateNode
         this.children = children;
     }
 
-    public string Name { get; internal set => field = Changing(value); }
+    public string Name { get; internal set => field = EnsureChangeable(value); }
 
-    public string Tag { get; internal set => field = Changing(value); } = "Untagged";
+    public string Tag { get; internal set => field = EnsureChangeable(value); } = "Untagged";
 
-    public int Layer { get; internal set => field = Changing(value); }
+    public int Layer { get; internal set => field = EnsureChangeable(value); }
 
-    public bool Active { get; internal set => field = Changing(value); } = true;
+    public bool Active { get; internal set => field = EnsureChangeable(value); } = true;
 
-    public Vector3 Position { get; internal set => field = Changing(value); }
+    public Vector3 Position { get; internal set => field = EnsureChangeable(value); }
 
     /// <summary>Local Euler angles in degrees.</summary>
-    public Vector3 Rotation { get; internal set => field = Changing(value); }
+    public Vector3 Rotation { get; internal set => field = EnsureChangeable(value); }
 
-    public Vector3 Scale { get; internal set => field = Changing(value); } = Vector3.One;
+    public Vector3 Scale { get; internal set => field = EnsureChangeable(value); } = Vector3.One;
 
     /// <summary>The UI rectangle, when the node gives one; applied by the UI module's hook.</summary>
-    public RectSpec? Rect { get; internal set => field = Changing(value); }
+    public RectSpec? Rect { get; internal set => field = EnsureChangeable(value); }
 
     /// <summary>The template this node's subtree came from, when it is a nested template's root.</summary>
-    public string? SourceTemplate { get; internal set => field = Changing(value); }
+    public string? SourceTemplate { get; internal set => field = EnsureChangeable(value); }
 
     /// <summary>Raw JSON of node keys claimed by a registered <see cref="ITemplateNodeExtension"/>.</summary>
     public IReadOnlyDictionary<string, JsonElement> Extras => extras;
@@ -64,9 +64,9 @@ public sealed class TemplateNode
 
     public IReadOnlyList<TemplateNode> Children => children;
 
-    internal List<TemplateComponent> ComponentList => Changing(components);
+    internal List<TemplateComponent> ComponentList => EnsureChangeable(components);
 
-    internal List<TemplateNode> ChildList => Changing(children);
+    internal List<TemplateNode> ChildList => EnsureChangeable(children);
 
     /// <summary>The template files whose root this node is (more than one when a file's root nests another file).</summary>
     internal TemplateScope[] Scopes { get; private set; } = NoScopes;
@@ -79,11 +79,11 @@ public sealed class TemplateNode
     internal void SetExtra(string key, JsonElement value)
     {
         // Copies share the dictionary until one of them is changed.
-        Changing(extras);
+        EnsureChangeable(extras);
         extras = new Dictionary<string, JsonElement>(extras, StringComparer.Ordinal) { [key] = value.Clone() };
     }
 
-    internal void AddScope(TemplateScope scope) => Scopes = [.. Changing(Scopes), scope];
+    internal void AddScope(TemplateScope scope) => Scopes = [.. EnsureChangeable(Scopes), scope];
 
     /// <summary>The first child with this name, or null.</summary>
     internal TemplateNode? Child(string name)
@@ -138,9 +138,9 @@ public sealed class TemplateNode
     /// reaches this tree only. <paramref name="copied"/> counts the nodes copied. Null when the
     /// path leads nowhere.
     /// </summary>
-    internal TemplateNode? Own(string path, ref int copied)
+    internal TemplateNode? Unshare(string path, ref int copied)
     {
-        var node = Changing(this);
+        var node = EnsureChangeable(this);
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             var i = node.children.FindIndex(c => c.Name == part);
@@ -161,9 +161,9 @@ public sealed class TemplateNode
     }
 
     /// <summary>The component at <paramref name="index"/> of this changeable node, copied first when it is shared.</summary>
-    internal TemplateComponent OwnComponent(int index)
+    internal TemplateComponent UnshareComponent(int index)
     {
-        var component = Changing(components)[index];
+        var component = EnsureChangeable(components)[index];
         if (component.Frozen)
         {
             component = component.CopyComponent();
@@ -194,7 +194,7 @@ public sealed class TemplateNode
         return size;
     }
 
-    private T Changing<T>(T value) => Frozen
+    private T EnsureChangeable<T>(T value) => Frozen
         ? throw new InvalidOperationException($"template node '{Name}' is shared and must not change")
         : value;
 }

@@ -173,7 +173,7 @@ internal sealed class TemplateParser
         foreach (var entry in overrides.EnumerateObject())
         {
             var copied = 0;
-            var target = instance.Own(entry.Name, ref copied) ?? throw new TemplateError(
+            var target = instance.Unshare(entry.Name, ref copied) ?? throw new TemplateError(
                 $"override path '{entry.Name}' matches no node of '{instance.SourceTemplate}'", path, field: "overrides");
             store.CountExpansion(copied);
             var targetPath = entry.Name.Length == 0 ? path : path + "/" + entry.Name.Trim('/');
@@ -218,7 +218,7 @@ internal sealed class TemplateParser
             {
                 throw new TemplateError("the node has no such component to override", path, entry.Name);
             }
-            var component = target.OwnComponent(index);
+            var component = target.UnshareComponent(index);
             if (entry.Value.ValueKind != JsonValueKind.Object)
             {
                 throw new TemplateError("expected an object of fields", path, entry.Name);
