@@ -365,7 +365,13 @@ internal sealed class TemplateParser
         {
             throw new TemplateError($"bad repeat: 'count' must be a whole number from 0 to {TemplateLimits.MaxRepeat}", path, field: "repeat.count");
         }
+        var recorded = references.Count;
         var prototype = ParseNode(child, parentPath);
+        if (total == 0)
+        {
+            // No copy is made, so nothing the prototype's references point from or at will exist.
+            references.RemoveRange(recorded, references.Count - recorded);
+        }
         var size = TemplateLimits.Multiply(total, prototype.Size);
         if (size > TemplateLimits.MaxNodes)
         {
