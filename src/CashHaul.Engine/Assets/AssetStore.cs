@@ -21,6 +21,7 @@ public sealed class AssetStore
     private readonly object gate = new();
     private readonly ResourceFolder folder;
     private readonly HashSet<string> refusalsReported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warningsReported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteAsset?> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundAsset?> sounds = new(StringComparer.Ordinal);
@@ -184,6 +185,21 @@ public sealed class AssetStore
     internal int LoadingDepth => loading.Count;
 
     internal void CountExpansion(long nodes) => Interlocked.Add(ref expansionWork, nodes);
+
+    /// <summary>
+    /// Logs a problem met while reading a file that still loads, once per store: a file whose chain
+    /// of nesting was refused is not kept and is read again when loaded on its own.
+    /// </summary>
+    internal void WarnOnce(string line)
+    {
+        lock (gate)
+        {
+            if (warningsReported.Add(line))
+            {
+                Log.Error(line);
+            }
+        }
+    }
 
     /// <summary>True while the template is being read (a nested reference to it is a cycle).</summary>
     internal bool IsLoading(string path) => loading.Contains(path);

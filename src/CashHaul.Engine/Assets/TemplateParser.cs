@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using CashHaul.Engine.Diagnostics;
 
 namespace CashHaul.Engine.Assets;
 
@@ -310,7 +309,7 @@ internal sealed class TemplateParser
         if (member.ResourceKind is { } kind && recipe is ConstantValue { Value: string resource } && !store.Exists(resource, kind))
         {
             var problem = $"{kind.ToString().ToLowerInvariant()} '{resource}' is missing; loading without it";
-            Log.Error(new TemplateError(problem, path, component, field).Describe(templatePath + ".json"));
+            store.WarnOnce(new TemplateError(problem, path, component, field).Describe(templatePath + ".json"));
         }
     }
 

@@ -9,13 +9,13 @@ namespace CashHaul.Engine.Tests.Assets;
 /// </summary>
 public class TemplateLimitTests
 {
-    // T0 nests T1 nests T2 … ; the last one nests nothing.
-    private static void WriteChain(ResourceFixture fx, int length)
+    // T0 nests T1 nests T2 … ; the last one nests nothing. Each root may carry the same components.
+    private static void WriteChain(ResourceFixture fx, int length, string components = "[]")
     {
         for (var k = 0; k < length; k++)
         {
             var children = k + 1 < length ? $$"""[ { "template": "Chain/T{{k + 1}}" } ]""" : "[]";
-            fx.Write($"Chain/T{k}.json", $$"""{ "name": "t{{k}}", "children": {{children}} }""");
+            fx.Write($"Chain/T{k}.json", $$"""{ "name": "t{{k}}", "components": {{components}}, "children": {{children}} }""");
         }
     }
 
@@ -50,6 +50,24 @@ public class TemplateLimitTests
             fx.Errors[^1]);
         Assert.Equal(2, fx.Errors.Count);
         Assert.Empty(fx.Logged.Messages(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void A_file_read_again_after_its_chain_was_refused_as_too_deep_warns_only_once()
+    {
+        using var fx = new ResourceFixture();
+        WriteChain(fx, 66, """[ { "type": "Image", "Sprite": "Atlas/none" } ]""");
+
+        Assert.Null(fx.Store.LoadTemplate("Chain/T0"));
+        // T5 to T65 are 61 deep: they load, reading again the files the refused chain read.
+        Assert.Equal(61, fx.Load("Chain/T5").NodeCount);
+        Assert.Equal(64, fx.Load("Chain/T2").NodeCount);
+
+        var warnings = fx.Errors.Where(l => l.Contains("sprite 'Atlas/none' is missing", StringComparison.Ordinal)).ToList();
+        Assert.Equal(66, warnings.Count);
+        Assert.Equal(66, warnings.Distinct().Count());
+        Assert.Contains("Template Chain/T5.json: node 't5', component 'Image', field 'Sprite': sprite 'Atlas/none' is missing", warnings[5]);
+        Assert.Single(fx.Errors, l => l.Contains("nest more than 64 deep", StringComparison.Ordinal));
     }
 
     /// <summary>The files of a cycle (each "X:Y" is a template X nesting Y), and the one line that must name it.</summary>
