@@ -20,6 +20,7 @@ public sealed class Template
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly object planGate = new();
     private TemplatePlan? plan;
+    private TemplateError? planFault;
 
     /// <summary>
     /// A loaded template. When an override renamed a node of a nested template, the plan is laid out
@@ -34,9 +35,9 @@ public sealed class Template
         Root = parsed.Root;
         Depth = parsed.Depth;
         Deepest = parsed.Deepest;
-        if (parsed.RenamesNested)
+        if (parsed.RenamesNested && LayOutPlan() is null)
         {
-            LayOutPlan();
+            throw planFault!;
         }
     }
 
@@ -71,15 +72,28 @@ public sealed class Template
 
     public override string ToString() => Path;
 
-    // The plan, laid out on the first call; a template error of laying it out is thrown.
-    private TemplatePlan LayOutPlan()
+    // The plan, laid out on the first call; null when that failed, with the fault kept in planFault
+    // so every later call fails the same way without trying again.
+    private TemplatePlan? LayOutPlan()
     {
         lock (planGate)
         {
-            if (plan is null)
+            if (plan is null && planFault is null)
             {
-                plan = TemplateLinker.Link(Root);
-                store.CountExpansion(plan.Nodes.Length);
+                try
+                {
+                    plan = TemplateLinker.Link(Root);
+                    store.CountExpansion(plan.Nodes.Length);
+                }
+                catch (TemplateError e)
+                {
+                    planFault = e;
+                }
+                catch (Exception e)
+                {
+                    // Instantiating never throws into game code; an unforeseen fault is a template error too.
+                    planFault = new TemplateError($"laying out its build plan failed: {e.GetType().Name}: {e.Message}");
+                }
             }
             return plan;
         }
@@ -98,14 +112,9 @@ public sealed class Template
             Report(new TemplateError($"cannot be instantiated under '{parent.SceneObject.Name}': the parent is destroyed"));
             return null;
         }
-        TemplatePlan built;
-        try
+        if (LayOutPlan() is not { } built)
         {
-            built = LayOutPlan();
-        }
-        catch (TemplateError e)
-        {
-            Report(e);
+            Report(planFault!);
             return null;
         }
         var root = TemplateInstantiator.Build(world, built, parent, keepWorldPose, position, euler, out var error);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace CashHaul.Engine.Assets;
 
 /// <summary>
@@ -34,13 +32,34 @@ internal sealed class TemplateLinker
     public static TemplatePlan Link(TemplateNode root)
     {
         var linker = new TemplateLinker((int)Math.Min(root.Size, TemplateLimits.MaxNodes));
-        linker.Collect(root, -1);
+        linker.Collect(root);
         return linker.Bind();
     }
 
-    private void Collect(TemplateNode node, int parent)
+    // Depth first, parents before children, with a stack of its own: a tree nested through many
+    // files may be thousands of nodes deep, more than the thread's stack would take in calls.
+    private void Collect(TemplateNode root)
     {
-        RuntimeHelpers.EnsureSufficientExecutionStack();
+        var open = new List<OpenNode> { Enter(root, -1) };
+        while (open.Count > 0)
+        {
+            var top = open[^1];
+            if (top.NextChild < top.Node.Children.Count)
+            {
+                open[^1] = top with { NextChild = top.NextChild + 1 };
+                open.Add(Enter(top.Node.Children[top.NextChild], top.Index));
+            }
+            else
+            {
+                Leave(top);
+                open.RemoveAt(open.Count - 1);
+            }
+        }
+    }
+
+    // Lays out one node under its parent, opens the files it is the root of and places its components.
+    private OpenNode Enter(TemplateNode node, int parent)
+    {
         var self = nodes.Count;
         nodes.Add(node);
         parents.Add(parent);
@@ -76,19 +95,22 @@ internal sealed class TemplateLinker
             }
             components.Add((c, self, scopes));
         }
-        foreach (var child in node.Children)
+        return new OpenNode(node, self, 0, outer);
+    }
+
+    // Once a node's subtree is laid out, the files it opened lead back to their enclosing instances.
+    private void Leave(OpenNode done)
+    {
+        var scopes = done.Node.Scopes;
+        for (var s = 0; s < scopes.Length; s++)
         {
-            Collect(child, self);
-        }
-        for (var s = 0; s < node.Scopes.Length; s++)
-        {
-            if (outer![s] < 0)
+            if (done.OuterScopes![s] < 0)
             {
-                openScopes.Remove(node.Scopes[s]);
+                openScopes.Remove(scopes[s]);
             }
             else
             {
-                openScopes[node.Scopes[s]] = outer[s];
+                openScopes[scopes[s]] = done.OuterScopes[s];
             }
         }
     }
@@ -159,4 +181,7 @@ internal sealed class TemplateLinker
         }
         return node;
     }
+
+    /// <summary>A node being laid out: its index, the next child to lay out and the scopes it hid.</summary>
+    private readonly record struct OpenNode(TemplateNode Node, int Index, int NextChild, int[]? OuterScopes);
 }

@@ -1,5 +1,6 @@
 using CashHaul.Engine.Assets;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Scene;
 
 namespace CashHaul.Engine.Tests.Assets;
 
@@ -68,6 +69,62 @@ public class TemplateLimitTests
         Assert.Equal(66, warnings.Distinct().Count());
         Assert.Contains("Template Chain/T5.json: node 't5', component 'Image', field 'Sprite': sprite 'Atlas/none' is missing", warnings[5]);
         Assert.Single(fx.Errors, l => l.Contains("nest more than 64 deep", StringComparison.Ordinal));
+    }
+
+    // Runs the call on a thread of its own with the given stack, handing back what it threw.
+    private static Exception? OnThread(int stackBytes, Action call)
+    {
+        Exception? thrown = null;
+        var thread = new Thread(
+            () =>
+            {
+                try
+                {
+                    call();
+                }
+                catch (Exception e)
+                {
+                    thrown = e;
+                }
+            },
+            stackBytes);
+        thread.Start();
+        thread.Join();
+        return thrown;
+    }
+
+    [Fact]
+    public void A_tree_nested_as_deep_as_the_limits_allow_is_built_on_a_small_stack()
+    {
+        using var fx = new ResourceFixture();
+        // 64 files, each a chain of 30 nodes whose last one nests the next file: 1920 objects deep.
+        for (var k = 0; k < TemplateLimits.MaxNestingDepth; k++)
+        {
+            var inner = k + 1 < TemplateLimits.MaxNestingDepth ? $$"""{ "template": "Deep/D{{k + 1}}" }""" : "";
+            for (var n = 29; n >= 1; n--)
+            {
+                inner = $$"""{ "name": "n{{n}}", "children": [ {{inner}} ] }""";
+            }
+            fx.Write($"Deep/D{k}.json", $$"""{ "name": "d{{k}}", "children": [ {{inner}} ] }""");
+        }
+        Template? deep = null;
+        Assert.Null(OnThread(16 << 20, () => deep = fx.Store.LoadTemplate("Deep/D0")));
+        Assert.Equal(1920, deep!.NodeCount);
+        // Built under an inactive holder, so no creation step walks the tree.
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+
+        SceneObject? built = null;
+        Assert.Null(OnThread(256 << 10, () => built = deep.Instantiate(holder.Transform)));
+
+        Assert.True(built is not null, string.Join(" | ", fx.Errors));
+        var depth = 0;
+        for (var t = built!.Transform; t.ChildCount > 0; t = t.GetChild(0))
+        {
+            depth++;
+        }
+        Assert.Equal(1919, depth);
+        Assert.Empty(fx.Errors);
     }
 
     /// <summary>The files of a cycle (each "X:Y" is a template X nesting Y), and the one line that must name it.</summary>
