@@ -12,10 +12,13 @@ namespace CashHaul.Engine.Assets;
 /// path, component and field.
 /// </summary>
 /// <remarks>
-/// The work is proportional to the file, not to what it expands to: a nested template's tree is
-/// shared, not copied, and an override copies only the nodes on its path; a repeat makes one node
-/// per copy over the shared insides of the repeated node. Node counts are known before anything is
-/// expanded, so a template that would make too many objects is refused at no cost.
+/// The work is the file plus one node for each copy a repeat makes, and never more than the
+/// template may make: a nested template's tree is shared, not copied, and an override copies only
+/// the nodes on its path; a repeat makes one node per copy over the shared insides of the repeated
+/// node, and a repeat of no copies makes none, nor do the repeats inside it. The nodes of the
+/// finished tree are counted as they are added, and each nested template and each repeat is
+/// weighed against what is left before it is put in, so a template that would make too many
+/// objects is refused once it has made at most that many.
 /// </remarks>
 internal sealed class TemplateParser
 {
@@ -28,6 +31,7 @@ internal sealed class TemplateParser
     private readonly AssetStore store;
     private readonly string templatePath;
     private readonly TemplateScope scope;
+    private readonly ExpansionMeter meter;
 
     // Fields written in this file that make references, checked once the whole tree stands.
     private readonly List<(FieldAssignment Field, string Node, string Component)> references = new();
@@ -41,11 +45,18 @@ internal sealed class TemplateParser
     // The nested template whose nesting goes deepest, and how deep that is.
     private Template? deepest;
 
+    // Scene objects the finished tree holds so far, counted as nodes are added.
+    private long planned;
+
+    // Above zero while reading the node of a repeat of no copies, which is checked but never made.
+    private int dropping;
+
     private TemplateParser(AssetStore store, string templatePath)
     {
         this.store = store;
         this.templatePath = templatePath;
         scope = new TemplateScope(templatePath);
+        meter = new ExpansionMeter(store);
     }
 
     /// <summary>The file's tree, its own references checked, with what else the store needs to know of it.</summary>
@@ -86,8 +97,9 @@ internal sealed class TemplateParser
         }
         else
         {
-            node = new TemplateNode(name ?? (parentPath is null ? LastSegment(templatePath) : "Node"));
-            store.CountExpansion(1);
+            var own = name ?? (parentPath is null ? LastSegment(templatePath) : "Node");
+            Grow(1, Join(parentPath, own), null, "this node takes");
+            node = new TemplateNode(own, meter);
         }
         if (fileRoot is null)
         {
@@ -134,12 +146,23 @@ internal sealed class TemplateParser
                     break;
             }
         }
-        var size = node.Freeze();
-        if (size > TemplateLimits.MaxNodes)
-        {
-            throw TooLarge($"makes {size} nodes", path, field: null);
-        }
+        node.Freeze();
         return node;
+    }
+
+    // Adds nodes to the count of what the finished tree holds, refusing the template as soon as
+    // the count passes the limit, before the nodes are put in. Nothing counts in a node never made.
+    private void Grow(long nodes, string path, string? field, string what)
+    {
+        if (dropping > 0)
+        {
+            return;
+        }
+        planned = TemplateLimits.Add(planned, nodes);
+        if (planned > TemplateLimits.MaxNodes)
+        {
+            throw TooLarge($"{what} the template to {planned} nodes", path, field);
+        }
     }
 
     private TemplateError TooLarge(string what, string path, string? field) => new(
@@ -156,10 +179,10 @@ internal sealed class TemplateParser
         {
             deepest = nested;
         }
+        Grow(nested.Root.Size, path, "template", $"nesting '{nested.Path}' takes");
         // The nested tree is shared; only its root is this file's own, to take the instance's keys.
-        var copy = nested.Root.CopyNode();
+        var copy = nested.Root.CopyNode(meter);
         copy.SourceTemplate = nested.Path;
-        store.CountExpansion(1);
         return copy;
     }
 
@@ -171,10 +194,8 @@ internal sealed class TemplateParser
         }
         foreach (var entry in overrides.EnumerateObject())
         {
-            var copied = 0;
-            var target = instance.Unshare(entry.Name, ref copied) ?? throw new TemplateError(
+            var target = instance.Unshare(entry.Name) ?? throw new TemplateError(
                 $"override path '{entry.Name}' matches no node of '{instance.SourceTemplate}'", path, field: "overrides");
-            store.CountExpansion(copied);
             var targetPath = entry.Name.Length == 0 ? path : path + "/" + entry.Name.Trim('/');
             if (entry.Value.ValueKind != JsonValueKind.Object)
             {
@@ -212,7 +233,7 @@ internal sealed class TemplateParser
         foreach (var entry in value.EnumerateObject())
         {
             var type = ResolveType(entry.Name, path);
-            var index = target.ComponentList.FindIndex(c => type.IsAssignableFrom(c.Type));
+            var index = IndexOfComponent(target, type);
             if (index < 0)
             {
                 throw new TemplateError("the node has no such component to override", path, entry.Name);
@@ -253,9 +274,21 @@ internal sealed class TemplateParser
                     component.Set(ReadField(type, p.Name, p.Value, path, typeName));
                 }
             }
-            node.ComponentList.Add(component);
+            node.AddComponent(component);
             index++;
         }
+    }
+
+    private static int IndexOfComponent(TemplateNode node, Type type)
+    {
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            if (type.IsAssignableFrom(node.Components[i].Type))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private static Type ResolveType(string name, string path)
@@ -327,18 +360,18 @@ internal sealed class TemplateParser
             }
             if (child.TryGetProperty("repeat", out var repeat))
             {
-                Repeat(child, repeat, path, node.ChildList);
+                Repeat(child, repeat, path, node);
             }
             else
             {
-                node.ChildList.Add(ParseNode(child, path));
+                node.AddChild(ParseNode(child, path));
             }
         }
     }
 
     // A repeated node is read once, then copied: copy i sits at position + i * step and is named by
     // formatting the name with i ("slot{0}" gives slot0, slot1, …).
-    private void Repeat(JsonElement child, JsonElement repeat, string parentPath, List<TemplateNode> into)
+    private void Repeat(JsonElement child, JsonElement repeat, string parentPath, TemplateNode parent)
     {
         var label = child.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "?";
         var path = Join(parentPath, label);
@@ -365,16 +398,26 @@ internal sealed class TemplateParser
             throw new TemplateError($"bad repeat: 'count' must be a whole number from 0 to {TemplateLimits.MaxRepeat}", path, field: "repeat.count");
         }
         var recorded = references.Count;
+        if (total == 0)
+        {
+            dropping++;
+        }
         var prototype = ParseNode(child, parentPath);
         if (total == 0)
         {
+            dropping--;
             // No copy is made, so nothing the prototype's references point from or at will exist.
             references.RemoveRange(recorded, references.Count - recorded);
         }
-        var size = TemplateLimits.Multiply(total, prototype.Size);
-        if (size > TemplateLimits.MaxNodes)
+        else if (dropping == 0)
         {
-            throw TooLarge($"{total} copies of {prototype.Size} nodes make {size}", path, "repeat.count");
+            // The prototype is counted once already; the copies are weighed before any is made.
+            var size = TemplateLimits.Multiply(total, prototype.Size);
+            if (size > TemplateLimits.MaxNodes)
+            {
+                throw TooLarge($"{total} copies of {prototype.Size} nodes make {size}", path, "repeat.count");
+            }
+            Grow(size - prototype.Size, path, "repeat.count", $"{total} copies of {prototype.Size} nodes take");
         }
         format ??= prototype.Name;
         try
@@ -385,15 +428,18 @@ internal sealed class TemplateParser
         {
             throw new TemplateError($"bad repeat: '{format}' is not a name format (use {{0}} for the index)", path, field: "repeat.name");
         }
+        if (dropping > 0)
+        {
+            return;
+        }
         // The copies share the prototype's children and components: each is one node of its own.
         for (var i = 0; i < total; i++)
         {
-            var copy = prototype.CopyNode();
+            var copy = prototype.CopyNode(meter);
             copy.Position = prototype.Position + step * i;
             copy.Name = string.Format(CultureInfo.InvariantCulture, format, i);
             copy.Freeze();
-            into.Add(copy);
+            parent.AddChild(copy);
         }
-        store.CountExpansion(total);
     }
 }

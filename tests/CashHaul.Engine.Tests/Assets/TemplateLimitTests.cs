@@ -156,8 +156,8 @@ public class TemplateLimitTests
         Assert.Single(fx.Errors, e => e.StartsWith("Template Loop/A.json:", StringComparison.Ordinal));
     }
 
-    /// <summary>A template too large to make, the node and field to blame, and the count it must name.</summary>
-    public static TheoryData<string, string, string> TooLarge => new()
+    /// <summary>A template too large to make, the node and field to blame, the count it must name, and the most work refusing it may take.</summary>
+    public static TheoryData<string, string, string, long> TooLarge => new()
     {
         {
             // A thousand of a thousand of a thousand: a billion nodes in one file.
@@ -165,23 +165,61 @@ public class TemplateLimitTests
             { "name": "Big", "children": [ { "name": "a", "repeat": { "count": 1000 }, "children": [
                 { "name": "b", "repeat": { "count": 1000 }, "children": [ { "name": "c", "repeat": { "count": 1000 } } ] } ] } ] }
             """,
-            "node 'Big/a/b', field 'repeat.count'", "1000 copies of 1001 nodes make 1001000, more than the 100000"
+            "node 'Big/a/b', field 'repeat.count'", "1000 copies of 1001 nodes make 1001000, more than the 100000", 5000
         },
         {
-            // Each copy small, the sum too large.
+            // Each copy small, the sum too large: refused at the second, before the third is read.
             """{ "name": "Big", "children": [ { "template": "Parts/Half" }, { "template": "Parts/Half" }, { "template": "Parts/Half" } ] }""",
-            "node 'Big'", "makes 150004 nodes, more than the 100000"
+            "node 'Big/Half', field 'template'", "nesting 'Parts/Half' takes the template to 100003 nodes, more than the 100000", 5000
         },
         {
-            // The root is a nested template: the largest its instance key can be is what it nests.
+            // The root is a nested template: its size counts before its own children.
             """{ "template": "Parts/Half", "name": "Big", "children": [ { "template": "Parts/Half" }, { "template": "Parts/Half" } ] }""",
-            "node 'Big'", "makes 150003 nodes, more than the 100000"
+            "node 'Big/Half', field 'template'", "nesting 'Parts/Half' takes the template to 100002 nodes, more than the 100000", 5000
+        },
+        {
+            // Two hundred rows of ten thousand: each repeat is weighed against what the rows before it left.
+            $$"""{ "name": "rows", "children": [ {{string.Join(", ", Enumerable.Range(0, 200).Select(i => $$"""{ "name": "r{{i}}", "repeat": { "count": 10000 } }"""))}} ] }""",
+            "node 'rows/r9', field 'repeat.count'", "10000 copies of 1 nodes take the template to 100001 nodes, more than the 100000", TemplateLimits.MaxNodes
+        },
+        {
+            // Five thousand nests of a template ten thousand wide: none of them copies its children.
+            $$"""{ "name": "wide", "children": [ {{string.Join(", ", Enumerable.Repeat("""{ "template": "Parts/Wide" }""", 5000))}} ] }""",
+            "node 'wide/Wide', field 'template'", "nesting 'Parts/Wide' takes the template to 100011 nodes, more than the 100000", 5000
         },
     };
 
     [Theory]
     [MemberData(nameof(TooLarge))]
-    public void A_template_that_would_make_too_many_nodes_is_refused_before_any_is_made(string json, string place, string count)
+    public void A_template_that_would_make_too_many_nodes_is_refused_before_any_is_made(string json, string place, string count, long mostWork)
+    {
+        using var fx = new ResourceFixture();
+        // 1 + 5 × (1 + 9999) = 50001 nodes.
+        fx.Write("Parts/Half.json", """
+            { "name": "half", "children": [ { "name": "n", "repeat": { "count": 5 }, "children": [ { "name": "m", "repeat": { "count": 9999 } } ] } ] }
+            """);
+        fx.Write("Parts/Wide.json", """{ "name": "wide", "children": [ { "name": "cell", "repeat": { "count": 10000 } } ] }""");
+        fx.Load("Parts/Half");
+        fx.Load("Parts/Wide");
+        var before = fx.Store.ExpansionWork;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        fx.Write("Bad/Big.json", json);
+
+        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
+        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        var line = Assert.Single(fx.Errors);
+        Assert.StartsWith($"Template Bad/Big.json: {place}: ", line, StringComparison.Ordinal);
+        Assert.Contains(count + " one template may make (templates: Bad/Big)", line, StringComparison.Ordinal);
+        // Refusing cost what the limit allows at most, not the millions of nodes asked for, nor
+        // the hundreds of megabytes copying them would take.
+        Assert.InRange(fx.Store.ExpansionWork - before, 0, mostWork);
+        Assert.InRange(allocated, 0, 40 << 20);
+    }
+
+    [Fact]
+    public void A_repeat_of_no_copies_costs_only_its_own_lines_whatever_it_would_expand_to()
     {
         using var fx = new ResourceFixture();
         // 1 + 5 × (1 + 9999) = 50001 nodes.
@@ -189,17 +227,20 @@ public class TemplateLimitTests
             { "name": "half", "children": [ { "name": "n", "repeat": { "count": 5 }, "children": [ { "name": "m", "repeat": { "count": 9999 } } ] } ] }
             """);
         fx.Load("Parts/Half");
+        var none = string.Join(", ", Enumerable.Range(0, 200).Select(i => $$"""
+            { "name": "off{{i}}", "repeat": { "count": 0 }, "children": [
+                { "name": "row", "repeat": { "count": 10000 } }, { "template": "Parts/Half" }, { "template": "Parts/Half" } ] }
+            """));
+        fx.Write("Off.json", $$"""{ "name": "off", "children": [ {{none}}, { "name": "kept" } ] }""");
         var before = fx.Store.ExpansionWork;
-        fx.Write("Bad/Big.json", json);
 
-        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
-        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
+        var off = fx.Load("Off");
 
-        var line = Assert.Single(fx.Errors);
-        Assert.StartsWith($"Template Bad/Big.json: {place}: ", line, StringComparison.Ordinal);
-        Assert.Contains(count + " one template may make (templates: Bad/Big)", line, StringComparison.Ordinal);
-        // Refusing cost a few thousand nodes at most, not the millions asked for.
+        Assert.Equal(2, off.NodeCount);
+        Assert.Equal("kept", Assert.Single(off.Instantiate()!.Transform.Children).SceneObject.Name);
+        // Each of the 200 is read and checked, a few nodes each; none of their copies is made.
         Assert.InRange(fx.Store.ExpansionWork - before, 0, 5000);
+        Assert.Empty(fx.Errors);
     }
 
     [Fact]
@@ -236,6 +277,6 @@ public class TemplateLimitTests
 
         Assert.Equal(100_000, fx.Load("Edge/Full").NodeCount);
         Assert.Null(fx.Store.LoadTemplate("Edge/Over"));
-        Assert.Contains("makes 100001 nodes", Assert.Single(fx.Errors), StringComparison.Ordinal);
+        Assert.Contains("node 'over/one': this node takes the template to 100001 nodes", Assert.Single(fx.Errors), StringComparison.Ordinal);
     }
 }
