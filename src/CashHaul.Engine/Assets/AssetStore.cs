@@ -27,6 +27,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, SoundAsset?> sounds = new(StringComparer.Ordinal);
     private readonly List<string> loading = new();
     private long expansionWork;
+    private long referenceWork;
 
     /// <summary>A store over <paramref name="root"/>, or over the resources folder beside the binaries.</summary>
     public AssetStore(string? root = null)
@@ -185,6 +186,14 @@ public sealed class AssetStore
     internal int LoadingDepth => loading.Count;
 
     internal void CountExpansion(long nodes) => Interlocked.Add(ref expansionWork, nodes);
+
+    /// <summary>
+    /// Steps taken to find the nodes references point at, while templates were read and planned:
+    /// children looked through by name, and entries of the name indices of wide nodes.
+    /// </summary>
+    internal long ReferenceWork => Interlocked.Read(ref referenceWork);
+
+    internal void CountReferenceWork(long steps) => Interlocked.Add(ref referenceWork, steps);
 
     /// <summary>
     /// Logs a problem met while reading a file that still loads, once per store: a file whose chain

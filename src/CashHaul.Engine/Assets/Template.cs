@@ -82,8 +82,7 @@ public sealed class Template
             {
                 try
                 {
-                    plan = TemplateLinker.Link(Root);
-                    store.CountExpansion(plan.Nodes.Length);
+                    plan = TemplateLinker.Link(Root, store);
                 }
                 catch (TemplateError e)
                 {

@@ -8,16 +8,26 @@ namespace CashHaul.Engine.Assets;
 /// </summary>
 internal sealed class TemplateLinker
 {
+    // Below a node with more children than this, children are found by name through an index.
+    private const int IndexedChildren = 8;
+
     private readonly List<TemplateNode> nodes;
     private readonly List<int> parents;
     private readonly List<int> firstChild;
     private readonly List<int> nextSibling;
     private readonly List<int> lastChild;
+    private readonly List<int> childCount;
     private readonly List<int> firstComponent;
     private readonly List<(TemplateComponent Component, int Node, int[] Scopes)> components = new();
 
     // Each file scope mapped to its nearest instance on the path from the root to the node being laid out.
     private readonly Dictionary<TemplateScope, int> openScopes = new(ReferenceEqualityComparer.Instance);
+
+    // The first child of each name below a wide node, made on the first lookup there.
+    private readonly Dictionary<int, Dictionary<string, int>> childrenByName = new();
+
+    // Children looked through and index entries made while binding references.
+    private long lookupSteps;
 
     private TemplateLinker(int capacity)
     {
@@ -26,14 +36,19 @@ internal sealed class TemplateLinker
         firstChild = new List<int>(capacity);
         nextSibling = new List<int>(capacity);
         lastChild = new List<int>(capacity);
+        childCount = new List<int>(capacity);
         firstComponent = new List<int>(capacity + 1);
     }
 
-    public static TemplatePlan Link(TemplateNode root)
+    /// <summary>The plan of the tree at <paramref name="root"/>, its work counted into <paramref name="store"/>.</summary>
+    public static TemplatePlan Link(TemplateNode root, AssetStore store)
     {
         var linker = new TemplateLinker((int)Math.Min(root.Size, TemplateLimits.MaxNodes));
         linker.Collect(root);
-        return linker.Bind();
+        var plan = linker.Bind();
+        store.CountExpansion(plan.Nodes.Length);
+        store.CountReferenceWork(linker.lookupSteps);
+        return plan;
     }
 
     // Depth first, parents before children, with a stack of its own: a tree nested through many
@@ -66,8 +81,10 @@ internal sealed class TemplateLinker
         firstChild.Add(-1);
         nextSibling.Add(-1);
         lastChild.Add(-1);
+        childCount.Add(0);
         if (parent >= 0)
         {
+            childCount[parent]++;
             if (lastChild[parent] < 0)
             {
                 firstChild[parent] = self;
@@ -168,18 +185,43 @@ internal sealed class TemplateLinker
         var node = from;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            var child = firstChild[node];
-            while (child >= 0 && nodes[child].Name != part)
-            {
-                child = nextSibling[child];
-            }
-            if (child < 0)
+            node = Child(node, part);
+            if (node < 0)
             {
                 return -1;
             }
-            node = child;
         }
         return node;
+    }
+
+    // A reference to one of many siblings is common (ten thousand copies each pointing at the
+    // last), so below a wide node each lookup is one step, not a walk along the siblings.
+    private int Child(int node, string name)
+    {
+        if (childCount[node] <= IndexedChildren)
+        {
+            for (var child = firstChild[node]; child >= 0; child = nextSibling[child])
+            {
+                lookupSteps++;
+                if (nodes[child].Name == name)
+                {
+                    return child;
+                }
+            }
+            return -1;
+        }
+        if (!childrenByName.TryGetValue(node, out var index))
+        {
+            index = new Dictionary<string, int>(childCount[node], StringComparer.Ordinal);
+            for (var child = firstChild[node]; child >= 0; child = nextSibling[child])
+            {
+                index.TryAdd(nodes[child].Name, child);
+            }
+            childrenByName[node] = index;
+            lookupSteps += childCount[node];
+        }
+        lookupSteps++;
+        return index.GetValueOrDefault(name, -1);
     }
 
     /// <summary>A node being laid out: its index, the next child to lay out and the scopes it hid.</summary>

@@ -21,6 +21,9 @@ public sealed class TemplateNode
     private static readonly Dictionary<string, JsonElement> NoExtras = new();
     private static readonly TemplateScope[] NoScopes = [];
 
+    // Below a frozen node with more children than this, children are found by name through an index.
+    private const int IndexedChildren = 8;
+
     private List<TemplateComponent> components;
     private List<TemplateNode> children;
     private Dictionary<string, JsonElement> extras = NoExtras;
@@ -32,6 +35,9 @@ public sealed class TemplateNode
 
     // Counts the nodes and list entries copied while this node is being changed; dropped once frozen.
     private ExpansionMeter? meter;
+
+    // The first child of each name, made on the first lookup below a wide frozen node.
+    private Dictionary<string, TemplateNode>? childrenByName;
 
     internal TemplateNode(string name, ExpansionMeter meter)
         : this(name, new List<TemplateComponent>(), new List<TemplateNode>(), meter)
@@ -103,20 +109,17 @@ public sealed class TemplateNode
 
     internal void AddScope(TemplateScope scope) => Scopes = [.. EnsureChangeable(Scopes), scope];
 
-    /// <summary>The first child with this name, or null.</summary>
-    internal TemplateNode? Child(string name)
-    {
-        var i = IndexOfChild(name);
-        return i < 0 ? null : children[i];
-    }
-
-    /// <summary>The node at a slash-separated path of child names below this one ("" is this node).</summary>
-    internal TemplateNode? Find(string path)
+    /// <summary>
+    /// The node at a slash-separated path of child names below this frozen node ("" is this node),
+    /// the first child of each name on the way, or null. <paramref name="steps"/> counts the
+    /// children looked through and the index entries made.
+    /// </summary>
+    internal TemplateNode? Find(string path, ref long steps)
     {
         var node = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            node = node.Child(part);
+            node = node.FrozenChild(part, ref steps);
             if (node is null)
             {
                 return null;
@@ -218,6 +221,34 @@ public sealed class TemplateNode
         Frozen = true;
         meter = null;
         return Size;
+    }
+
+    private TemplateNode? FrozenChild(string name, ref long steps)
+    {
+        if (!Frozen)
+        {
+            throw new InvalidOperationException($"template node '{Name}' is searched before it is complete");
+        }
+        if (children.Count <= IndexedChildren)
+        {
+            var i = IndexOfChild(name);
+            steps += i < 0 ? children.Count : i + 1;
+            return i < 0 ? null : children[i];
+        }
+        var index = childrenByName;
+        if (index is null)
+        {
+            index = new Dictionary<string, TemplateNode>(children.Count, StringComparer.Ordinal);
+            foreach (var child in children)
+            {
+                index.TryAdd(child.Name, child);
+            }
+            steps += children.Count;
+            // Frozen nodes never change, so an index made twice by two readers is the same index.
+            childrenByName = index;
+        }
+        steps++;
+        return index.GetValueOrDefault(name);
     }
 
     private int IndexOfChild(string name)

@@ -323,16 +323,18 @@ internal sealed class TemplateParser
     // holds the component is settled when building, since a hook may add it.
     private void CheckReferences(TemplateNode root)
     {
+        long steps = 0;
         foreach (var (field, node, component) in references)
         {
             foreach (var target in field.Refs)
             {
-                if (root.Find(target.Path) is null)
+                if (root.Find(target.Path, ref steps) is null)
                 {
                     throw new TemplateError($"reference '{target.Path}' does not resolve from '{root.Name}'", node, component, target.Field);
                 }
             }
         }
+        store.CountReferenceWork(steps);
     }
 
     // A path to nothing is not worth refusing the template for (an image without its sprite still
