@@ -178,7 +178,8 @@ public sealed class AssetStore
 
     /// <summary>
     /// Template nodes made or laid out so far while templates were read and planned: parsed nodes,
-    /// copies of shared nodes, and entries of build plans. The cost of expansion, counted rather than timed.
+    /// copies of shared nodes, entries of the lists a copy took over to change them, and entries of
+    /// build plans. The cost of expansion, counted rather than timed.
     /// </summary>
     internal long ExpansionWork => Interlocked.Read(ref expansionWork);
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -12,13 +11,13 @@ namespace CashHaul.Engine.Assets;
 /// path, component and field.
 /// </summary>
 /// <remarks>
-/// The work is the file plus one node for each copy a repeat makes, and never more than the
-/// template may make: a nested template's tree is shared, not copied, and an override copies only
-/// the nodes on its path; a repeat makes one node per copy over the shared insides of the repeated
-/// node, and a repeat of no copies makes none, nor do the repeats inside it. The nodes of the
-/// finished tree are counted as they are added, and each nested template and each repeat is
-/// weighed against what is left before it is put in, so a template that would make too many
-/// objects is refused once it has made at most that many.
+/// The work is the file, plus one node for each copy a repeat makes, plus the nodes an override
+/// copies on its path (and their lists of children); nothing else is copied. A nested template's
+/// tree is shared, a repeat's copies share the insides of the repeated node, and a repeat of no
+/// copies makes none, nor do the repeats inside it. The objects of the finished tree are counted
+/// as nodes are added, and each nested template and each repeat is weighed against what is left
+/// before it is put in, so a template that would make too many objects is refused after work of
+/// at most about that many nodes.
 /// </remarks>
 internal sealed class TemplateParser
 {
@@ -164,6 +163,8 @@ internal sealed class TemplateParser
             throw TooLarge($"{what} the template to {planned} nodes", path, field);
         }
     }
+
+    private static string Nodes(long count) => count == 1 ? "1 node" : $"{count} nodes";
 
     private TemplateError TooLarge(string what, string path, string? field) => new(
         $"{what}, more than the {TemplateLimits.MaxNodes} one template may make (templates: {store.NestingChain()})", path, field: field);
@@ -377,28 +378,7 @@ internal sealed class TemplateParser
     {
         var label = child.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "?";
         var path = Join(parentPath, label);
-        if (repeat.ValueKind != JsonValueKind.Object)
-        {
-            throw new TemplateError("bad repeat: expected {\"count\": n, \"step\": [x, y, z], \"name\": \"…{0}\"}", path, field: "repeat");
-        }
-        int? count = null;
-        var step = Vector3.Zero;
-        string? format = null;
-        foreach (var p in repeat.EnumerateObject())
-        {
-            var field = "repeat." + p.Name;
-            switch (p.Name)
-            {
-                case "count": count = NodeProperties.Read<int>(p.Value, path, field, "an integer"); break;
-                case "step": step = NodeProperties.Read<Vector3>(p.Value, path, field, "[x, y, z]"); break;
-                case "name": format = NodeProperties.Read<string>(p.Value, path, field, "a name format such as \"slot{0}\""); break;
-                default: throw new TemplateError($"bad repeat: unknown key '{p.Name}' (use count, step, name)", path, field: field);
-            }
-        }
-        if (count is not { } total || total < 0 || total > TemplateLimits.MaxRepeat)
-        {
-            throw new TemplateError($"bad repeat: 'count' must be a whole number from 0 to {TemplateLimits.MaxRepeat}", path, field: "repeat.count");
-        }
+        var (total, step, format) = RepeatSpec.Read(repeat, path);
         var recorded = references.Count;
         if (total == 0)
         {
@@ -417,9 +397,9 @@ internal sealed class TemplateParser
             var size = TemplateLimits.Multiply(total, prototype.Size);
             if (size > TemplateLimits.MaxNodes)
             {
-                throw TooLarge($"{total} copies of {prototype.Size} nodes make {size}", path, "repeat.count");
+                throw TooLarge($"{total} copies of {Nodes(prototype.Size)} make {size}", path, "repeat.count");
             }
-            Grow(size - prototype.Size, path, "repeat.count", $"{total} copies of {prototype.Size} nodes take");
+            Grow(size - prototype.Size, path, "repeat.count", $"{total} copies of {Nodes(prototype.Size)} take");
         }
         format ??= prototype.Name;
         try

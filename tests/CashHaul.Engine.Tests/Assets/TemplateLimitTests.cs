@@ -180,7 +180,7 @@ public class TemplateLimitTests
         {
             // Two hundred rows of ten thousand: each repeat is weighed against what the rows before it left.
             $$"""{ "name": "rows", "children": [ {{string.Join(", ", Enumerable.Range(0, 200).Select(i => $$"""{ "name": "r{{i}}", "repeat": { "count": 10000 } }"""))}} ] }""",
-            "node 'rows/r9', field 'repeat.count'", "10000 copies of 1 nodes take the template to 100001 nodes, more than the 100000", TemplateLimits.MaxNodes
+            "node 'rows/r9', field 'repeat.count'", "10000 copies of 1 node take the template to 100001 nodes, more than the 100000", TemplateLimits.MaxNodes
         },
         {
             // Five thousand nests of a template ten thousand wide: none of them copies its children.
