@@ -117,6 +117,33 @@ public class TemplateSharingTests
     }
 
     [Fact]
+    public void The_work_counted_includes_the_children_a_copy_takes_over_to_change_one_of_them()
+    {
+        using var fx = new ResourceFixture();
+        fx.Write("Parts/Wide.json", """{ "name": "wide", "children": [ { "name": "cell", "repeat": { "count": 10000 } } ] }""")
+            .Write("Five.json", $$"""
+                { "name": "five", "children": [ {{string.Join(", ", Enumerable.Range(0, 5).Select(i => $$"""
+                    { "template": "Parts/Wide", "name": "w{{i}}", "overrides": { "cell": { "tag": "Changed{{i}}" } } }
+                    """))}} ] }
+                """);
+        fx.Load("Parts/Wide");
+        var before = fx.Store.ExpansionWork;
+
+        var five = fx.Load("Five");
+
+        // Each override copies the nested root, its list of ten thousand children and the first cell.
+        Assert.InRange(fx.Store.ExpansionWork - before, 5 * 10_000, 5 * 10_000 + 100);
+        var built = five.Instantiate()!;
+        for (var i = 0; i < 5; i++)
+        {
+            var cells = At(built, $"w{i}").Transform.Children;
+            Assert.Equal((10_000, $"Changed{i}", "Untagged"), (cells.Count, cells[0].SceneObject.Tag, cells[1].SceneObject.Tag));
+        }
+        Assert.All(fx.Load("Parts/Wide").Instantiate()!.Transform.Children, c => Assert.Equal("Untagged", c.SceneObject.Tag));
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
     public void Finding_what_references_point_at_among_many_siblings_costs_in_proportion_to_the_tree()
     {
         using var fx = new ResourceFixture();
