@@ -3,8 +3,9 @@ namespace CashHaul.Engine.Assets;
 /// <summary>
 /// Flattens a template tree into a <see cref="TemplatePlan"/> and binds every reference path to a
 /// node (and, where the template shows it, a component) of that plan. The work is one visit per
-/// node of the result: shared subtrees are laid out again wherever they stand, and a reference
-/// starts from the nearest enclosing instance of the file it was written in.
+/// node of the result and a step per name a reference looks up: shared subtrees are laid out again
+/// wherever they stand, and a reference starts from the nearest enclosing instance of the file it
+/// was written in.
 /// </summary>
 internal sealed class TemplateLinker
 {

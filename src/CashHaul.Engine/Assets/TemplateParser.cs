@@ -11,13 +11,13 @@ namespace CashHaul.Engine.Assets;
 /// path, component and field.
 /// </summary>
 /// <remarks>
-/// The work is the file, plus one node for each copy a repeat makes, plus the nodes an override
-/// copies on its path (and their lists of children); nothing else is copied. A nested template's
-/// tree is shared, a repeat's copies share the insides of the repeated node, and a repeat of no
-/// copies makes none, nor do the repeats inside it. The objects of the finished tree are counted
-/// as nodes are added, and each nested template and each repeat is weighed against what is left
-/// before it is put in, so a template that would make too many objects is refused after work of
-/// at most about that many nodes.
+/// The work is the file, plus one node for each copy a repeat makes, plus each nested node that an
+/// instance or an override changes, copied with the lists it changes. Nothing else is copied: a
+/// nested template's tree is shared, a repeat's copies share the insides of the repeated node, and
+/// a repeat of no copies makes none, nor do the repeats inside it. The objects of the finished
+/// tree are counted as nodes are added, and each nested template and each repeat is weighed
+/// against what is left before it is put in, so a template that would make too many objects is
+/// refused after work of at most about that many nodes.
 /// </remarks>
 internal sealed class TemplateParser
 {
