@@ -191,7 +191,7 @@ public class TemplateLimitTests
 
     [Theory]
     [MemberData(nameof(TooLarge))]
-    public void A_template_that_would_make_too_many_nodes_is_refused_before_any_is_made(string json, string place, string count, long mostWork)
+    public void A_template_that_would_make_too_many_nodes_is_refused_within_the_work_the_limit_allows(string json, string place, string count, long mostWork)
     {
         using var fx = new ResourceFixture();
         // 1 + 5 × (1 + 9999) = 50001 nodes.
