@@ -21,11 +21,13 @@ public sealed class AssetStore
     private readonly object gate = new();
     private readonly ResourceFolder folder;
     private readonly HashSet<string> refusalsReported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warningsReported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteAsset?> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundAsset?> sounds = new(StringComparer.Ordinal);
     private readonly List<string> loading = new();
     private long expansionWork;
+    private long referenceWork;
 
     /// <summary>A store over <paramref name="root"/>, or over the resources folder beside the binaries.</summary>
     public AssetStore(string? root = null)
@@ -176,7 +178,8 @@ public sealed class AssetStore
 
     /// <summary>
     /// Template nodes made or laid out so far while templates were read and planned: parsed nodes,
-    /// copies of shared nodes, and entries of build plans. The cost of expansion, counted rather than timed.
+    /// copies of shared nodes, entries of the lists a copy took over to change them, and entries of
+    /// build plans. The cost of expansion, counted rather than timed.
     /// </summary>
     internal long ExpansionWork => Interlocked.Read(ref expansionWork);
 
@@ -184,6 +187,29 @@ public sealed class AssetStore
     internal int LoadingDepth => loading.Count;
 
     internal void CountExpansion(long nodes) => Interlocked.Add(ref expansionWork, nodes);
+
+    /// <summary>
+    /// Steps taken to find the nodes references point at, while templates were read and planned:
+    /// children looked through by name, and entries of the name indices of wide nodes.
+    /// </summary>
+    internal long ReferenceWork => Interlocked.Read(ref referenceWork);
+
+    internal void CountReferenceWork(long steps) => Interlocked.Add(ref referenceWork, steps);
+
+    /// <summary>
+    /// Logs a problem met while reading a file that still loads, once per store: a file whose chain
+    /// of nesting was refused is not kept and is read again when loaded on its own.
+    /// </summary>
+    internal void WarnOnce(string line)
+    {
+        lock (gate)
+        {
+            if (warningsReported.Add(line))
+            {
+                Log.Error(line);
+            }
+        }
+    }
 
     /// <summary>True while the template is being read (a nested reference to it is a cycle).</summary>
     internal bool IsLoading(string path) => loading.Contains(path);
@@ -210,7 +236,7 @@ public sealed class AssetStore
             using var doc = JsonDocument.Parse(File.ReadAllText(file), TemplateJson.Document);
             return new Template(this, path, relative, TemplateParser.Parse(this, path, doc.RootElement));
         }
-        catch (TemplateError e) when (e.Unwinds && loading.Count > 1)
+        catch (TemplateError e) when (e.ReportedByOutermost && loading.Count > 1)
         {
             throw;
         }

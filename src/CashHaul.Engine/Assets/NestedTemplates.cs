@@ -24,10 +24,10 @@ internal static class NestedTemplates
         {
             nested = store.LoadTemplate(nestedPath);
         }
-        catch (TemplateError e) when (e.Unwinds)
+        catch (TemplateError e) when (e.ReportedByOutermost)
         {
             // Told again at this file's own node, so the outermost file names where it nests the chain.
-            throw new TemplateError(e.Problem, path, field: "template") { Unwinds = true };
+            throw new TemplateError(e.Problem, path, field: "template") { ReportedByOutermost = true };
         }
         if (nested is null)
         {
@@ -51,5 +51,5 @@ internal static class NestedTemplates
     }
 
     private static TemplateError TooDeep(string chain, string path) =>
-        new($"templates nest more than {TemplateLimits.MaxNestingDepth} deep: {chain}", path, field: "template") { Unwinds = true };
+        new($"templates nest more than {TemplateLimits.MaxNestingDepth} deep: {chain}", path, field: "template") { ReportedByOutermost = true };
 }

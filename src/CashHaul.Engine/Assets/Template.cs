@@ -20,8 +20,13 @@ public sealed class Template
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly object planGate = new();
     private TemplatePlan? plan;
+    private TemplateError? planFault;
 
-    /// <summary>A loaded template; when the parse asks, the plan is laid out at once (a bad reference then throws).</summary>
+    /// <summary>
+    /// A loaded template. When an override renamed a node of a nested template, the plan is laid out
+    /// at once, since only binding every reference shows whether the rename broke one; such a fault
+    /// throws, so the template does not load.
+    /// </summary>
     internal Template(AssetStore store, string path, string file, ParsedTemplate parsed)
     {
         this.store = store;
@@ -30,9 +35,9 @@ public sealed class Template
         Root = parsed.Root;
         Depth = parsed.Depth;
         Deepest = parsed.Deepest;
-        if (parsed.LinkNow)
+        if (parsed.RenamesNested && LayOutPlan() is null)
         {
-            _ = Plan;
+            throw planFault!;
         }
     }
 
@@ -67,19 +72,29 @@ public sealed class Template
 
     public override string ToString() => Path;
 
-    private TemplatePlan Plan
+    // The plan, laid out on the first call; null when that failed, with the fault kept in planFault
+    // so every later call fails the same way without trying again.
+    private TemplatePlan? LayOutPlan()
     {
-        get
+        lock (planGate)
         {
-            lock (planGate)
+            if (plan is null && planFault is null)
             {
-                if (plan is null)
+                try
                 {
-                    plan = TemplateLinker.Link(Root);
-                    store.CountExpansion(plan.Nodes.Length);
+                    plan = TemplateLinker.Link(Root, store);
                 }
-                return plan;
+                catch (TemplateError e)
+                {
+                    planFault = e;
+                }
+                catch (Exception e)
+                {
+                    // Instantiating never throws into game code; an unforeseen fault is a template error too.
+                    planFault = new TemplateError($"laying out its build plan failed: {e.GetType().Name}: {e.Message}");
+                }
             }
+            return plan;
         }
     }
 
@@ -96,14 +111,9 @@ public sealed class Template
             Report(new TemplateError($"cannot be instantiated under '{parent.SceneObject.Name}': the parent is destroyed"));
             return null;
         }
-        TemplatePlan built;
-        try
+        if (LayOutPlan() is not { } built)
         {
-            built = Plan;
-        }
-        catch (TemplateError e)
-        {
-            Report(e);
+            Report(planFault!);
             return null;
         }
         var root = TemplateInstantiator.Build(world, built, parent, keepWorldPose, position, euler, out var error);

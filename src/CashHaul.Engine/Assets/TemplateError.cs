@@ -31,7 +31,7 @@ internal sealed class TemplateError : Exception
     /// met it (nesting too deep): it is reported once, by the outermost template, and the
     /// templates between are left unloaded, since each may load fine on its own.
     /// </summary>
-    public bool Unwinds { get; init; }
+    public bool ReportedByOutermost { get; init; }
 
     /// <summary>
     /// The log line: "Template Prefab/Player.json: node 'Player/Ctrl', component 'Mover', field 'Speed': …".

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using CashHaul.Engine.Diagnostics;
 
 namespace CashHaul.Engine.Assets;
 
@@ -13,10 +11,13 @@ namespace CashHaul.Engine.Assets;
 /// path, component and field.
 /// </summary>
 /// <remarks>
-/// The work is proportional to the file, not to what it expands to: a nested template's tree is
-/// shared, not copied, and an override copies only the nodes on its path; a repeat makes one node
-/// per copy over the shared insides of the repeated node. Node counts are known before anything is
-/// expanded, so a template that would make too many objects is refused at no cost.
+/// The work is the file, plus one node for each copy a repeat makes, plus each nested node that an
+/// instance or an override changes, copied with the lists it changes. Nothing else is copied: a
+/// nested template's tree is shared, a repeat's copies share the insides of the repeated node, and
+/// a repeat of no copies makes none, nor do the repeats inside it. The objects of the finished
+/// tree are counted as nodes are added, and each nested template and each repeat is weighed
+/// against what is left before it is put in, so a template that would make too many objects is
+/// refused after work of at most about that many nodes.
 /// </remarks>
 internal sealed class TemplateParser
 {
@@ -29,6 +30,7 @@ internal sealed class TemplateParser
     private readonly AssetStore store;
     private readonly string templatePath;
     private readonly TemplateScope scope;
+    private readonly ExpansionMeter meter;
 
     // Fields written in this file that make references, checked once the whole tree stands.
     private readonly List<(FieldAssignment Field, string Node, string Component)> references = new();
@@ -42,11 +44,18 @@ internal sealed class TemplateParser
     // The nested template whose nesting goes deepest, and how deep that is.
     private Template? deepest;
 
+    // Scene objects the finished tree holds so far, counted as nodes are added.
+    private long planned;
+
+    // Above zero while reading the node of a repeat of no copies, which is checked but never made.
+    private int dropping;
+
     private TemplateParser(AssetStore store, string templatePath)
     {
         this.store = store;
         this.templatePath = templatePath;
         scope = new TemplateScope(templatePath);
+        meter = new ExpansionMeter(store);
     }
 
     /// <summary>The file's tree, its own references checked, with what else the store needs to know of it.</summary>
@@ -87,8 +96,9 @@ internal sealed class TemplateParser
         }
         else
         {
-            node = new TemplateNode(name ?? (parentPath is null ? LastSegment(templatePath) : "Node"));
-            store.CountExpansion(1);
+            var own = name ?? (parentPath is null ? LastSegment(templatePath) : "Node");
+            Grow(1, Join(parentPath, own), null, "this node takes");
+            node = new TemplateNode(own, meter);
         }
         if (fileRoot is null)
         {
@@ -135,13 +145,26 @@ internal sealed class TemplateParser
                     break;
             }
         }
-        var size = node.Freeze();
-        if (size > TemplateLimits.MaxNodes)
-        {
-            throw TooLarge($"makes {size} nodes", path, field: null);
-        }
+        node.Freeze();
         return node;
     }
+
+    // Adds nodes to the count of what the finished tree holds, refusing the template as soon as
+    // the count passes the limit, before the nodes are put in. Nothing counts in a node never made.
+    private void Grow(long nodes, string path, string? field, string what)
+    {
+        if (dropping > 0)
+        {
+            return;
+        }
+        planned = TemplateLimits.Add(planned, nodes);
+        if (planned > TemplateLimits.MaxNodes)
+        {
+            throw TooLarge($"{what} the template to {planned} nodes", path, field);
+        }
+    }
+
+    private static string Nodes(long count) => count == 1 ? "1 node" : $"{count} nodes";
 
     private TemplateError TooLarge(string what, string path, string? field) => new(
         $"{what}, more than the {TemplateLimits.MaxNodes} one template may make (templates: {store.NestingChain()})", path, field: field);
@@ -157,10 +180,10 @@ internal sealed class TemplateParser
         {
             deepest = nested;
         }
+        Grow(nested.Root.Size, path, "template", $"nesting '{nested.Path}' takes");
         // The nested tree is shared; only its root is this file's own, to take the instance's keys.
-        var copy = nested.Root.CopyNode();
+        var copy = nested.Root.CopyNode(meter);
         copy.SourceTemplate = nested.Path;
-        store.CountExpansion(1);
         return copy;
     }
 
@@ -172,10 +195,8 @@ internal sealed class TemplateParser
         }
         foreach (var entry in overrides.EnumerateObject())
         {
-            var copied = 0;
-            var target = instance.Own(entry.Name, ref copied) ?? throw new TemplateError(
+            var target = instance.Unshare(entry.Name) ?? throw new TemplateError(
                 $"override path '{entry.Name}' matches no node of '{instance.SourceTemplate}'", path, field: "overrides");
-            store.CountExpansion(copied);
             var targetPath = entry.Name.Length == 0 ? path : path + "/" + entry.Name.Trim('/');
             if (entry.Value.ValueKind != JsonValueKind.Object)
             {
@@ -213,12 +234,12 @@ internal sealed class TemplateParser
         foreach (var entry in value.EnumerateObject())
         {
             var type = ResolveType(entry.Name, path);
-            var index = target.ComponentList.FindIndex(c => type.IsAssignableFrom(c.Type));
+            var index = IndexOfComponent(target, type);
             if (index < 0)
             {
                 throw new TemplateError("the node has no such component to override", path, entry.Name);
             }
-            var component = target.OwnComponent(index);
+            var component = target.UnshareComponent(index);
             if (entry.Value.ValueKind != JsonValueKind.Object)
             {
                 throw new TemplateError("expected an object of fields", path, entry.Name);
@@ -254,9 +275,21 @@ internal sealed class TemplateParser
                     component.Set(ReadField(type, p.Name, p.Value, path, typeName));
                 }
             }
-            node.ComponentList.Add(component);
+            node.AddComponent(component);
             index++;
         }
+    }
+
+    private static int IndexOfComponent(TemplateNode node, Type type)
+    {
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            if (type.IsAssignableFrom(node.Components[i].Type))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private static Type ResolveType(string name, string path)
@@ -291,16 +324,18 @@ internal sealed class TemplateParser
     // holds the component is settled when building, since a hook may add it.
     private void CheckReferences(TemplateNode root)
     {
+        long steps = 0;
         foreach (var (field, node, component) in references)
         {
             foreach (var target in field.Refs)
             {
-                if (root.Find(target.Path) is null)
+                if (root.Find(target.Path, ref steps) is null)
                 {
                     throw new TemplateError($"reference '{target.Path}' does not resolve from '{root.Name}'", node, component, target.Field);
                 }
             }
         }
+        store.CountReferenceWork(steps);
     }
 
     // A path to nothing is not worth refusing the template for (an image without its sprite still
@@ -310,7 +345,7 @@ internal sealed class TemplateParser
         if (member.ResourceKind is { } kind && recipe is ConstantValue { Value: string resource } && !store.Exists(resource, kind))
         {
             var problem = $"{kind.ToString().ToLowerInvariant()} '{resource}' is missing; loading without it";
-            Log.Error(new TemplateError(problem, path, component, field).Describe(templatePath + ".json"));
+            store.WarnOnce(new TemplateError(problem, path, component, field).Describe(templatePath + ".json"));
         }
     }
 
@@ -328,48 +363,43 @@ internal sealed class TemplateParser
             }
             if (child.TryGetProperty("repeat", out var repeat))
             {
-                Repeat(child, repeat, path, node.ChildList);
+                Repeat(child, repeat, path, node);
             }
             else
             {
-                node.ChildList.Add(ParseNode(child, path));
+                node.AddChild(ParseNode(child, path));
             }
         }
     }
 
     // A repeated node is read once, then copied: copy i sits at position + i * step and is named by
     // formatting the name with i ("slot{0}" gives slot0, slot1, …).
-    private void Repeat(JsonElement child, JsonElement repeat, string parentPath, List<TemplateNode> into)
+    private void Repeat(JsonElement child, JsonElement repeat, string parentPath, TemplateNode parent)
     {
         var label = child.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "?";
         var path = Join(parentPath, label);
-        if (repeat.ValueKind != JsonValueKind.Object)
+        var (total, step, format) = RepeatSpec.Read(repeat, path);
+        var recorded = references.Count;
+        if (total == 0)
         {
-            throw new TemplateError("bad repeat: expected {\"count\": n, \"step\": [x, y, z], \"name\": \"…{0}\"}", path, field: "repeat");
-        }
-        int? count = null;
-        var step = Vector3.Zero;
-        string? format = null;
-        foreach (var p in repeat.EnumerateObject())
-        {
-            var field = "repeat." + p.Name;
-            switch (p.Name)
-            {
-                case "count": count = NodeProperties.Read<int>(p.Value, path, field, "an integer"); break;
-                case "step": step = NodeProperties.Read<Vector3>(p.Value, path, field, "[x, y, z]"); break;
-                case "name": format = NodeProperties.Read<string>(p.Value, path, field, "a name format such as \"slot{0}\""); break;
-                default: throw new TemplateError($"bad repeat: unknown key '{p.Name}' (use count, step, name)", path, field: field);
-            }
-        }
-        if (count is not { } total || total < 0 || total > TemplateLimits.MaxRepeat)
-        {
-            throw new TemplateError($"bad repeat: 'count' must be a whole number from 0 to {TemplateLimits.MaxRepeat}", path, field: "repeat.count");
+            dropping++;
         }
         var prototype = ParseNode(child, parentPath);
-        var size = TemplateLimits.Multiply(total, prototype.Size);
-        if (size > TemplateLimits.MaxNodes)
+        if (total == 0)
         {
-            throw TooLarge($"{total} copies of {prototype.Size} nodes make {size}", path, "repeat.count");
+            dropping--;
+            // No copy is made, so nothing the prototype's references point from or at will exist.
+            references.RemoveRange(recorded, references.Count - recorded);
+        }
+        else if (dropping == 0)
+        {
+            // The prototype is counted once already; the copies are weighed before any is made.
+            var size = TemplateLimits.Multiply(total, prototype.Size);
+            if (size > TemplateLimits.MaxNodes)
+            {
+                throw TooLarge($"{total} copies of {Nodes(prototype.Size)} make {size}", path, "repeat.count");
+            }
+            Grow(size - prototype.Size, path, "repeat.count", $"{total} copies of {Nodes(prototype.Size)} take");
         }
         format ??= prototype.Name;
         try
@@ -380,15 +410,18 @@ internal sealed class TemplateParser
         {
             throw new TemplateError($"bad repeat: '{format}' is not a name format (use {{0}} for the index)", path, field: "repeat.name");
         }
+        if (dropping > 0)
+        {
+            return;
+        }
         // The copies share the prototype's children and components: each is one node of its own.
         for (var i = 0; i < total; i++)
         {
-            var copy = prototype.CopyNode();
+            var copy = prototype.CopyNode(meter);
             copy.Position = prototype.Position + step * i;
             copy.Name = string.Format(CultureInfo.InvariantCulture, format, i);
             copy.Freeze();
-            into.Add(copy);
+            parent.AddChild(copy);
         }
-        store.CountExpansion(total);
     }
 }

@@ -95,6 +95,32 @@ public class TemplateBuildTests
         }
     }
 
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "reference 'row/nothing' does not resolve from 'Root'")]
+    public void References_written_in_a_repeated_node_are_checked_only_when_copies_are_made(int count, string? error)
+    {
+        using var fx = new ResourceFixture();
+        fx.Write("Rows.json", $$"""
+            { "name": "Root", "children": [
+                { "name": "row", "repeat": { "count": {{count}} }, "components": [ { "type": "FieldProbe", "Anchor": "row/nothing" } ] } ] }
+            """);
+
+        var rows = fx.Store.LoadTemplate("Rows");
+
+        if (error is null)
+        {
+            Assert.Equal(1, rows!.NodeCount);
+            Assert.Equal(0, rows.Instantiate()!.Transform.ChildCount);
+            Assert.Empty(fx.Errors);
+        }
+        else
+        {
+            Assert.Null(rows);
+            Assert.Contains(error, Assert.Single(fx.Errors), StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void Fields_of_every_kind_are_set_and_mutable_values_are_not_shared_between_instances()
     {

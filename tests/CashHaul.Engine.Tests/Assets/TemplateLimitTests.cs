@@ -1,5 +1,6 @@
 using CashHaul.Engine.Assets;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Scene;
 
 namespace CashHaul.Engine.Tests.Assets;
 
@@ -9,13 +10,13 @@ namespace CashHaul.Engine.Tests.Assets;
 /// </summary>
 public class TemplateLimitTests
 {
-    // T0 nests T1 nests T2 … ; the last one nests nothing.
-    private static void WriteChain(ResourceFixture fx, int length)
+    // T0 nests T1 nests T2 … ; the last one nests nothing. Each root may carry the same components.
+    private static void WriteChain(ResourceFixture fx, int length, string components = "[]")
     {
         for (var k = 0; k < length; k++)
         {
             var children = k + 1 < length ? $$"""[ { "template": "Chain/T{{k + 1}}" } ]""" : "[]";
-            fx.Write($"Chain/T{k}.json", $$"""{ "name": "t{{k}}", "children": {{children}} }""");
+            fx.Write($"Chain/T{k}.json", $$"""{ "name": "t{{k}}", "components": {{components}}, "children": {{children}} }""");
         }
     }
 
@@ -52,6 +53,80 @@ public class TemplateLimitTests
         Assert.Empty(fx.Logged.Messages(LogLevel.Exception));
     }
 
+    [Fact]
+    public void A_file_read_again_after_its_chain_was_refused_as_too_deep_warns_only_once()
+    {
+        using var fx = new ResourceFixture();
+        WriteChain(fx, 66, """[ { "type": "Image", "Sprite": "Atlas/none" } ]""");
+
+        Assert.Null(fx.Store.LoadTemplate("Chain/T0"));
+        // T5 to T65 are 61 deep: they load, reading again the files the refused chain read.
+        Assert.Equal(61, fx.Load("Chain/T5").NodeCount);
+        Assert.Equal(64, fx.Load("Chain/T2").NodeCount);
+
+        var warnings = fx.Errors.Where(l => l.Contains("sprite 'Atlas/none' is missing", StringComparison.Ordinal)).ToList();
+        Assert.Equal(66, warnings.Count);
+        Assert.Equal(66, warnings.Distinct().Count());
+        Assert.Contains("Template Chain/T5.json: node 't5', component 'Image', field 'Sprite': sprite 'Atlas/none' is missing", warnings[5]);
+        Assert.Single(fx.Errors, l => l.Contains("nest more than 64 deep", StringComparison.Ordinal));
+    }
+
+    // Runs the call on a thread of its own with the given stack, handing back what it threw.
+    private static Exception? OnThread(int stackBytes, Action call)
+    {
+        Exception? thrown = null;
+        var thread = new Thread(
+            () =>
+            {
+                try
+                {
+                    call();
+                }
+                catch (Exception e)
+                {
+                    thrown = e;
+                }
+            },
+            stackBytes);
+        thread.Start();
+        thread.Join();
+        return thrown;
+    }
+
+    [Fact]
+    public void A_tree_nested_as_deep_as_the_limits_allow_is_built_on_a_small_stack()
+    {
+        using var fx = new ResourceFixture();
+        // 64 files, each a chain of 30 nodes whose last one nests the next file: 1920 objects deep.
+        for (var k = 0; k < TemplateLimits.MaxNestingDepth; k++)
+        {
+            var inner = k + 1 < TemplateLimits.MaxNestingDepth ? $$"""{ "template": "Deep/D{{k + 1}}" }""" : "";
+            for (var n = 29; n >= 1; n--)
+            {
+                inner = $$"""{ "name": "n{{n}}", "children": [ {{inner}} ] }""";
+            }
+            fx.Write($"Deep/D{k}.json", $$"""{ "name": "d{{k}}", "children": [ {{inner}} ] }""");
+        }
+        Template? deep = null;
+        Assert.Null(OnThread(16 << 20, () => deep = fx.Store.LoadTemplate("Deep/D0")));
+        Assert.Equal(1920, deep!.NodeCount);
+        // Built under an inactive holder, so no creation step walks the tree.
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+
+        SceneObject? built = null;
+        Assert.Null(OnThread(256 << 10, () => built = deep.Instantiate(holder.Transform)));
+
+        Assert.True(built is not null, string.Join(" | ", fx.Errors));
+        var depth = 0;
+        for (var t = built!.Transform; t.ChildCount > 0; t = t.GetChild(0))
+        {
+            depth++;
+        }
+        Assert.Equal(1919, depth);
+        Assert.Empty(fx.Errors);
+    }
+
     /// <summary>The files of a cycle (each "X:Y" is a template X nesting Y), and the one line that must name it.</summary>
     public static TheoryData<string[], string> Cycles => new()
     {
@@ -81,8 +156,8 @@ public class TemplateLimitTests
         Assert.Single(fx.Errors, e => e.StartsWith("Template Loop/A.json:", StringComparison.Ordinal));
     }
 
-    /// <summary>A template too large to make, the node and field to blame, and the count it must name.</summary>
-    public static TheoryData<string, string, string> TooLarge => new()
+    /// <summary>A template too large to make, the node and field to blame, the count it must name, and the most work refusing it may take.</summary>
+    public static TheoryData<string, string, string, long> TooLarge => new()
     {
         {
             // A thousand of a thousand of a thousand: a billion nodes in one file.
@@ -90,23 +165,61 @@ public class TemplateLimitTests
             { "name": "Big", "children": [ { "name": "a", "repeat": { "count": 1000 }, "children": [
                 { "name": "b", "repeat": { "count": 1000 }, "children": [ { "name": "c", "repeat": { "count": 1000 } } ] } ] } ] }
             """,
-            "node 'Big/a/b', field 'repeat.count'", "1000 copies of 1001 nodes make 1001000, more than the 100000"
+            "node 'Big/a/b', field 'repeat.count'", "1000 copies of 1001 nodes make 1001000, more than the 100000", 5000
         },
         {
-            // Each copy small, the sum too large.
+            // Each copy small, the sum too large: refused at the second, before the third is read.
             """{ "name": "Big", "children": [ { "template": "Parts/Half" }, { "template": "Parts/Half" }, { "template": "Parts/Half" } ] }""",
-            "node 'Big'", "makes 150004 nodes, more than the 100000"
+            "node 'Big/Half', field 'template'", "nesting 'Parts/Half' takes the template to 100003 nodes, more than the 100000", 5000
         },
         {
-            // The root is a nested template: the largest its instance key can be is what it nests.
+            // The root is a nested template: its size counts before its own children.
             """{ "template": "Parts/Half", "name": "Big", "children": [ { "template": "Parts/Half" }, { "template": "Parts/Half" } ] }""",
-            "node 'Big'", "makes 150003 nodes, more than the 100000"
+            "node 'Big/Half', field 'template'", "nesting 'Parts/Half' takes the template to 100002 nodes, more than the 100000", 5000
+        },
+        {
+            // Two hundred rows of ten thousand: each repeat is weighed against what the rows before it left.
+            $$"""{ "name": "rows", "children": [ {{string.Join(", ", Enumerable.Range(0, 200).Select(i => $$"""{ "name": "r{{i}}", "repeat": { "count": 10000 } }"""))}} ] }""",
+            "node 'rows/r9', field 'repeat.count'", "10000 copies of 1 node take the template to 100001 nodes, more than the 100000", TemplateLimits.MaxNodes
+        },
+        {
+            // Five thousand nests of a template ten thousand wide: none of them copies its children.
+            $$"""{ "name": "wide", "children": [ {{string.Join(", ", Enumerable.Repeat("""{ "template": "Parts/Wide" }""", 5000))}} ] }""",
+            "node 'wide/Wide', field 'template'", "nesting 'Parts/Wide' takes the template to 100011 nodes, more than the 100000", 5000
         },
     };
 
     [Theory]
     [MemberData(nameof(TooLarge))]
-    public void A_template_that_would_make_too_many_nodes_is_refused_before_any_is_made(string json, string place, string count)
+    public void A_template_that_would_make_too_many_nodes_is_refused_within_the_work_the_limit_allows(string json, string place, string count, long mostWork)
+    {
+        using var fx = new ResourceFixture();
+        // 1 + 5 × (1 + 9999) = 50001 nodes.
+        fx.Write("Parts/Half.json", """
+            { "name": "half", "children": [ { "name": "n", "repeat": { "count": 5 }, "children": [ { "name": "m", "repeat": { "count": 9999 } } ] } ] }
+            """);
+        fx.Write("Parts/Wide.json", """{ "name": "wide", "children": [ { "name": "cell", "repeat": { "count": 10000 } } ] }""");
+        fx.Load("Parts/Half");
+        fx.Load("Parts/Wide");
+        var before = fx.Store.ExpansionWork;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        fx.Write("Bad/Big.json", json);
+
+        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
+        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        var line = Assert.Single(fx.Errors);
+        Assert.StartsWith($"Template Bad/Big.json: {place}: ", line, StringComparison.Ordinal);
+        Assert.Contains(count + " one template may make (templates: Bad/Big)", line, StringComparison.Ordinal);
+        // Refusing cost what the limit allows at most, not the millions of nodes asked for, nor
+        // the hundreds of megabytes copying them would take.
+        Assert.InRange(fx.Store.ExpansionWork - before, 0, mostWork);
+        Assert.InRange(allocated, 0, 40 << 20);
+    }
+
+    [Fact]
+    public void A_repeat_of_no_copies_costs_only_its_own_lines_whatever_it_would_expand_to()
     {
         using var fx = new ResourceFixture();
         // 1 + 5 × (1 + 9999) = 50001 nodes.
@@ -114,17 +227,20 @@ public class TemplateLimitTests
             { "name": "half", "children": [ { "name": "n", "repeat": { "count": 5 }, "children": [ { "name": "m", "repeat": { "count": 9999 } } ] } ] }
             """);
         fx.Load("Parts/Half");
+        var none = string.Join(", ", Enumerable.Range(0, 200).Select(i => $$"""
+            { "name": "off{{i}}", "repeat": { "count": 0 }, "children": [
+                { "name": "row", "repeat": { "count": 10000 } }, { "template": "Parts/Half" }, { "template": "Parts/Half" } ] }
+            """));
+        fx.Write("Off.json", $$"""{ "name": "off", "children": [ {{none}}, { "name": "kept" } ] }""");
         var before = fx.Store.ExpansionWork;
-        fx.Write("Bad/Big.json", json);
 
-        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
-        Assert.Null(fx.Store.LoadTemplate("Bad/Big"));
+        var off = fx.Load("Off");
 
-        var line = Assert.Single(fx.Errors);
-        Assert.StartsWith($"Template Bad/Big.json: {place}: ", line, StringComparison.Ordinal);
-        Assert.Contains(count + " one template may make (templates: Bad/Big)", line, StringComparison.Ordinal);
-        // Refusing cost a few thousand nodes at most, not the millions asked for.
+        Assert.Equal(2, off.NodeCount);
+        Assert.Equal("kept", Assert.Single(off.Instantiate()!.Transform.Children).SceneObject.Name);
+        // Each of the 200 is read and checked, a few nodes each; none of their copies is made.
         Assert.InRange(fx.Store.ExpansionWork - before, 0, 5000);
+        Assert.Empty(fx.Errors);
     }
 
     [Fact]
@@ -161,6 +277,6 @@ public class TemplateLimitTests
 
         Assert.Equal(100_000, fx.Load("Edge/Full").NodeCount);
         Assert.Null(fx.Store.LoadTemplate("Edge/Over"));
-        Assert.Contains("makes 100001 nodes", Assert.Single(fx.Errors), StringComparison.Ordinal);
+        Assert.Contains("node 'over/one': this node takes the template to 100001 nodes", Assert.Single(fx.Errors), StringComparison.Ordinal);
     }
 }

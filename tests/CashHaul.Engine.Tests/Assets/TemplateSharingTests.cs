@@ -116,6 +116,63 @@ public class TemplateSharingTests
         Assert.Empty(fx.Errors);
     }
 
+    [Fact]
+    public void The_work_counted_includes_the_children_a_copy_takes_over_to_change_one_of_them()
+    {
+        using var fx = new ResourceFixture();
+        fx.Write("Parts/Wide.json", """{ "name": "wide", "children": [ { "name": "cell", "repeat": { "count": 10000 } } ] }""")
+            .Write("Five.json", $$"""
+                { "name": "five", "children": [ {{string.Join(", ", Enumerable.Range(0, 5).Select(i => $$"""
+                    { "template": "Parts/Wide", "name": "w{{i}}", "overrides": { "cell": { "tag": "Changed{{i}}" } } }
+                    """))}} ] }
+                """);
+        fx.Load("Parts/Wide");
+        var before = fx.Store.ExpansionWork;
+
+        var five = fx.Load("Five");
+
+        // Each override copies the nested root, its list of ten thousand children and the first cell.
+        Assert.InRange(fx.Store.ExpansionWork - before, 5 * 10_000, 5 * 10_000 + 100);
+        var built = five.Instantiate()!;
+        for (var i = 0; i < 5; i++)
+        {
+            var cells = At(built, $"w{i}").Transform.Children;
+            Assert.Equal((10_000, $"Changed{i}", "Untagged"), (cells.Count, cells[0].SceneObject.Tag, cells[1].SceneObject.Tag));
+        }
+        Assert.All(fx.Load("Parts/Wide").Instantiate()!.Transform.Children, c => Assert.Equal("Untagged", c.SceneObject.Tag));
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void Finding_what_references_point_at_among_many_siblings_costs_in_proportion_to_the_tree()
+    {
+        using var fx = new ResourceFixture();
+        // Ten thousand copies each point at the last of them, and a hundred probes on the root do
+        // too; one more points at a name two siblings share, which means the first of them.
+        var probes = string.Join(", ", Enumerable.Repeat("""{ "type": "FieldProbe", "Anchor": "s9999" }""", 100));
+        fx.Write("Wide.json", $$"""
+            {
+              "name": "wide",
+              "components": [ {{probes}}, { "type": "FieldProbe", "Target": "s5" } ],
+              "children": [
+                { "name": "s", "repeat": { "count": 10000, "name": "s{0}" }, "components": [ { "type": "FieldProbe", "Anchor": "s9999" } ] },
+                { "name": "s5", "tag": "Second" }
+              ]
+            }
+            """);
+
+        var wide = fx.Load("Wide").Instantiate()!;
+
+        var last = At(wide, "s9999").Transform;
+        Assert.All(wide.Transform.Children.Take(10000), c => Assert.Same(last, c.SceneObject.GetComponent<FieldProbe>()!.Anchor));
+        var onRoot = wide.GetComponents<FieldProbe>();
+        Assert.All(onRoot.Take(100), p => Assert.Same(last, p.Anchor));
+        Assert.Equal(("s5", "Untagged"), (onRoot[100].Target!.Name, onRoot[100].Target!.Tag));
+        // Looking each of them up along the siblings would take some ten thousand steps each.
+        Assert.InRange(fx.Store.ReferenceWork, 1, 4 * 10_000);
+        Assert.Empty(fx.Errors);
+    }
+
     // Level k has a probe pointing into level k + 1 and overrides the nested root and a node inside it.
     private static long ChainWork(int depth)
     {
