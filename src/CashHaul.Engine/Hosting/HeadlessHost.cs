@@ -22,11 +22,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// Makes the world. With <see cref="HostOptions.StorePath"/> set, the save folder's lock is taken
     /// first, before the store file is touched; when another process holds it this throws
-    /// <see cref="SaveInUseException"/> and nothing is opened.
+    /// <see cref="SaveInUseException"/> and nothing is opened. A <see cref="HostOptions.SaveLock"/>
+    /// on another folder than the store's throws <see cref="ArgumentException"/>, before anything is opened.
     /// </summary>
     public HeadlessHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
+        CheckSaveLock(Options);
         Capture = new CaptureLogSink();
         AddSink(Capture);
         foreach (var sink in Options.ExtraSinks)
@@ -167,6 +169,23 @@ public sealed class HeadlessHost : IDisposable
             // After the world, whose store commits and closes its file on the way out.
             ownLock?.Dispose();
             RemoveSinks();
+        }
+    }
+
+    /// <summary>A lock the caller holds must be the store folder's own, or the save would be played on unguarded.</summary>
+    private static void CheckSaveLock(HostOptions options)
+    {
+        if (options.SaveLock is not { } held || options.StorePath is not { } store)
+        {
+            return;
+        }
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetDirectoryName(Path.GetFullPath(store))!);
+        var locked = Path.TrimEndingDirectorySeparator(Path.GetFullPath(held.Folder));
+        // Windows and macOS name files without regard to case by default; Linux does not.
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        if (!string.Equals(folder, locked, comparison))
+        {
+            throw new ArgumentException($"The save lock is on {locked}, but the store {store} is in {folder}.", nameof(options));
         }
     }
 

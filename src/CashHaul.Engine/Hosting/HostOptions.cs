@@ -22,7 +22,8 @@ public sealed class HostOptions
     /// <summary>
     /// The lock on <see cref="StorePath"/>'s folder when the caller holds it already (the desktop
     /// takes it before it opens its log file beside the save); the host then takes none of its own
-    /// and leaves releasing this one to the caller.
+    /// and leaves releasing this one to the caller. It must be the lock of <see cref="StorePath"/>'s
+    /// folder: the host refuses one on another folder with an <see cref="ArgumentException"/>.
     /// </summary>
     public SaveFolderLock? SaveLock { get; init; }
 

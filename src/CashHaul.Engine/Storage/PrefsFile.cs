@@ -64,7 +64,7 @@ internal static class PrefsFile
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+            DataSource = FileUri(path) + "?immutable=1",
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = false,
         }.ToString();
@@ -79,6 +79,38 @@ internal static class PrefsFile
             throw;
         }
         return connection;
+    }
+
+    /// <summary>
+    /// The file: URI SQLite reads for <paramref name="path"/> (absolute). SQLite decodes every %XX in
+    /// it and ends the path at ? or #, so those three are escaped and nothing else is touched: a
+    /// folder named a%41b must not open aAb.
+    /// </summary>
+    public static string FileUri(string path)
+    {
+        var uri = new System.Text.StringBuilder("file:", path.Length + 16);
+        var slashed = Path.DirectorySeparatorChar == '\\' ? path.Replace('\\', '/') : path;
+        // An empty authority before the path: file:///home/... and file:///C:/...
+        uri.Append(slashed.StartsWith('/') ? "//" : "///");
+        foreach (var c in slashed)
+        {
+            switch (c)
+            {
+                case '%':
+                    uri.Append("%25");
+                    break;
+                case '?':
+                    uri.Append("%3F");
+                    break;
+                case '#':
+                    uri.Append("%23");
+                    break;
+                default:
+                    uri.Append(c);
+                    break;
+            }
+        }
+        return uri.ToString();
     }
 
     /// <summary>True for the errors that mean "someone else has the file now", not "the file is bad".</summary>
@@ -156,14 +188,19 @@ internal static class PrefsFile
 
     /// <summary>
     /// Checks the layout version and the table's shape without reading the rows: the layout version,
-    /// or -1 for a file without any table yet. Throws as <see cref="Load"/> does.
+    /// or -1 for a file without any table yet. Throws as <see cref="Load"/> does, and
+    /// <see cref="PrefsFileNewerException"/> for a file in a newer format.
     /// </summary>
     public static int Check(SqliteConnection connection)
     {
         try
         {
             var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-            if (version is < 0 or > FormatVersion)
+            if (version > FormatVersion)
+            {
+                throw new PrefsFileNewerException(version);
+            }
+            if (version < 0)
             {
                 throw new PrefsFileUnreadableException($"format version {version}, this game reads up to {FormatVersion}");
             }

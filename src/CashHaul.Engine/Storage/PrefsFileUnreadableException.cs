@@ -1,7 +1,7 @@
 namespace CashHaul.Engine.Storage;
 
 /// <summary>The save file exists but is not a store this game can read; the message says why.</summary>
-internal sealed class PrefsFileUnreadableException : Exception
+internal class PrefsFileUnreadableException : Exception
 {
     public PrefsFileUnreadableException(string reason)
         : base(reason)

@@ -3,9 +3,9 @@ using Microsoft.Data.Sqlite;
 namespace CashHaul.Engine.Storage;
 
 /// <summary>
-/// The outside world as the store meets it: how it connects to its file and the real-time clock
-/// its retries follow. The game uses <see cref="Default"/>; tests put a full disk, a failing
-/// device or a clock of their own in between.
+/// The outside world as the store meets it: how it connects to its file, the real-time clock its
+/// retries follow and its one wait. The game uses <see cref="Default"/>; tests put a full disk, a
+/// failing device, a file that only reads or a clock of their own in between.
 /// </summary>
 internal sealed class PrefsSeams
 {
@@ -19,4 +19,7 @@ internal sealed class PrefsSeams
 
     /// <summary>Milliseconds of real time, from any start; only differences are used.</summary>
     public Func<long> Milliseconds { get; init; } = static () => Environment.TickCount64;
+
+    /// <summary>Waits this many milliseconds: only at quit, for another program's lock to go.</summary>
+    public Action<int> Wait { get; init; } = Thread.Sleep;
 }

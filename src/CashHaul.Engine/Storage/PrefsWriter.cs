@@ -13,6 +13,7 @@ internal sealed class PrefsWriter : IDisposable
 {
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
     private const int SqliteDone = 101;
 
     private readonly SqliteConnection connection;
@@ -57,10 +58,18 @@ internal sealed class PrefsWriter : IDisposable
 
     /// <summary>
     /// Sets the connection up for per-frame commits (creating the table in a new file, stamping the
-    /// layout version) and takes ownership of it. On failure the connection is left to the caller.
+    /// layout version) and takes ownership of it. Throws for a file SQLite could open for reading
+    /// only, so that such a save is retried rather than failing every commit on this connection.
+    /// On failure the connection is left to the caller.
     /// </summary>
     public static PrefsWriter Start(SqliteConnection connection, int versionFound)
     {
+        // SQLite opens a file it may not write (its mode, its folder's, a read-only mount) for reading
+        // without a word, and only the first write says so.
+        if (connection.Handle is { } handle && raw.sqlite3_db_readonly(handle, "main") == 1)
+        {
+            throw new SqliteException("SQLite Error 8: 'attempt to write a readonly database'.", SqliteReadOnly);
+        }
         // WAL with synchronous=NORMAL: a commit appends its pages and a commit record to the -wal file
         // and returns without waiting for the disk, so committing every frame stays cheap. A killed
         // process loses nothing committed (the pages are already with the OS) and never leaves half a
@@ -85,11 +94,11 @@ internal sealed class PrefsWriter : IDisposable
     }
 
     /// <summary>
-    /// Writes one change set in one transaction: a clear first if asked, then each write or delete
-    /// (null). False, with nothing written, when another connection holds the write lock; throws
-    /// for anything else (a full disk, a device error), with nothing written either.
+    /// Writes one change set in one transaction: each write, or delete (null). False, with nothing
+    /// written, when another connection holds the write lock; throws for anything else (a full
+    /// disk, a device error), with nothing written either.
     /// </summary>
-    public bool WriteChanges(bool clearFirst, Dictionary<string, PrefValue?> changes)
+    public bool WriteChanges(Dictionary<string, PrefValue?> changes)
     {
         if (!Begin())
         {
@@ -97,10 +106,6 @@ internal sealed class PrefsWriter : IDisposable
         }
         try
         {
-            if (clearFirst)
-            {
-                clear.ExecuteNonQuery();
-            }
             foreach (var (key, change) in changes)
             {
                 if (change is { } value)

@@ -1,4 +1,5 @@
 using CashHaul.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace CashHaul.Engine.Storage;
 
@@ -7,21 +8,19 @@ namespace CashHaul.Engine.Storage;
 /// writes and deletes since the last commit are kept as a change set, and <see cref="Commit"/> writes
 /// them in one transaction, so a crash keeps whole frames only. Saving never throws and never waits:
 /// a commit that finds the file locked by another program keeps its changes and tries again next
-/// frame; one that fails (a full disk, a device error) keeps them and tries again a second later,
-/// and while saving fails <see cref="SaveProblem"/> says so. Used from the game's thread only.
+/// frame; one that fails (a full disk, a device error, a file that only reads) keeps them and tries
+/// again a second later. <see cref="SaveState"/> and <see cref="SaveProblem"/> say whether this
+/// run is being saved. Used from the game's thread only.
 /// </summary>
 public sealed class SqlitePreferences : MemoryPreferences
 {
-    /// <summary>The player-facing line of <see cref="SaveProblem"/>.</summary>
+    /// <summary>The player-facing line of <see cref="SaveProblem"/> while saving is retried.</summary>
     public const string SaveProblemText = "Your save cannot be written right now";
 
-    // A failing disk is tried again at most once a second of real time, not sixty times.
-    private const long RetryMs = 1000;
+    /// <summary>The player-facing line of <see cref="SaveProblem"/> when nothing of this run is saved.</summary>
+    public const string NotSavedText = "This run is not being saved";
 
-    // A lock held for a moment is no news for the player; one held longer is.
-    private const long BusyNoticeMs = 1000;
-
-    private const string BusyReason = "locked by another program";
+    private const int SqliteFull = 13;
 
     // Pending writes by key; null marks a delete. A later write to a key replaces its earlier one.
     private readonly Dictionary<string, PrefValue?> changes = new(StringComparer.Ordinal);
@@ -30,17 +29,9 @@ public sealed class SqlitePreferences : MemoryPreferences
     private readonly Dictionary<string, string> skippedKeys = new(StringComparer.Ordinal);
 
     private readonly PrefsSeams seams;
+    private PrefsSaving saving = null!;
     private PrefsWriter? writer;
-    private PrefsSaving saving;
-    private bool fromNothing;
-    private bool clearFirst;
-    private bool rewriteAll;
     private bool disposed;
-    private bool failing;
-    private long nextTry;
-    private long busySince = -1;
-    private string? lastFailure;
-    private int failedCommits;
 
     private SqlitePreferences(string path, PrefsSeams seams)
     {
@@ -56,20 +47,35 @@ public sealed class SqlitePreferences : MemoryPreferences
 
     /// <summary>
     /// A short line for the player when opening went wrong (a damaged save kept aside, a save that
-    /// cannot be written or read now), else null; the log has the details.
+    /// cannot be written or read now, one from a newer version of the game), else null; the log
+    /// has the details.
     /// </summary>
     public string? StartupNotice { get; private set; }
 
     /// <summary>
-    /// "Your save cannot be written right now" (<see cref="SaveProblemText"/>) while this run's
-    /// progress is not reaching the file: a full disk, a device error, a file locked by another
-    /// program for more than a moment, or a save that could not be opened. Null once a commit
-    /// writes again. The window shows it for as long as it is set.
+    /// Whether this run is being saved: <see cref="Storage.SaveState.Saving"/>, <see cref="Storage.SaveState.Retrying"/>
+    /// (the changes are kept and saved once the file can be written) or <see cref="Storage.SaveState.NotThisRun"/>
+    /// (the save is kept as it is and nothing of this run reaches it). It can turn to NotThisRun
+    /// during play, when a save appears that a run started from nothing must not write over.
     /// </summary>
-    public string? SaveProblem { get; private set; }
+    public SaveState SaveState => saving.State;
+
+    /// <summary>
+    /// A line for the player while this run's progress is not reaching the file, else null; the
+    /// window shows it for as long as it is set. "Your save cannot be written right now"
+    /// (<see cref="SaveProblemText"/>) while <see cref="SaveState"/> is Retrying: a full disk, a
+    /// device error, a file that only reads, one locked by another program for more than a moment.
+    /// "This run is not being saved" (<see cref="NotSavedText"/>) when it is NotThisRun.
+    /// </summary>
+    public string? SaveProblem => saving.State switch
+    {
+        SaveState.Retrying => SaveProblemText,
+        SaveState.NotThisRun => NotSavedText,
+        _ => null,
+    };
 
     /// <summary>True while changes are waiting for a commit (including after a failed one).</summary>
-    public bool HasPendingChanges => clearFirst || rewriteAll || changes.Count > 0;
+    public bool HasPendingChanges => changes.Count > 0 || saving.Holds == PrefsFileHolds.Outdated;
 
     /// <summary>Commits that found the file locked by another program, in a row (for tests).</summary>
     internal int BusyCommits { get; private set; }
@@ -98,21 +104,24 @@ public sealed class SqlitePreferences : MemoryPreferences
 
     internal static SqlitePreferences Open(string path, PrefsSeams seams)
     {
-        var store = new SqlitePreferences(System.IO.Path.GetFullPath(path), seams);
-        var opening = PrefsStoreOpener.Open(store.Path, seams, store.Values, store.skippedKeys);
-        store.writer = opening.Writer;
-        store.saving = opening.Saving;
-        store.fromNothing = opening.FromNothing;
-        store.StartupNotice = opening.Notice;
-        if (opening.Saving != PrefsSaving.Open)
+        var store = new SqlitePreferences(FullPath(path), seams);
+        PrefsOpening opening;
+        try
         {
-            store.SaveProblem = SaveProblemText;
-            // The opener logged this reason; the first retry failing the same way needs no second line.
-            store.lastFailure = opening.Reason;
-            store.failing = true;
-            store.failedCommits = 1;
-            store.nextTry = seams.Milliseconds() + RetryMs;
+            opening = PrefsStoreOpener.Open(store.Path, seams, store.Values, store.skippedKeys);
         }
+        catch (Exception e)
+        {
+            // The opener catches what it knows of; whatever else goes wrong must not end the game,
+            // and with the save's state unknown nothing of this run is written over it.
+            store.Values.Clear();
+            store.skippedKeys.Clear();
+            Log.Error($"Preferences store {store.Path} could not be opened ({e.GetType().Name}: {e.Message}); playing on in memory, and nothing of this run is saved.");
+            opening = PrefsOpening.Never(e.Message, nothingRead: true, PrefsStoreOpener.UnreadNotice);
+        }
+        store.writer = opening.Writer;
+        store.saving = PrefsSaving.Opened(opening, seams.Milliseconds());
+        store.StartupNotice = opening.Notice;
         return store;
     }
 
@@ -130,7 +139,7 @@ public sealed class SqlitePreferences : MemoryPreferences
         base.DeleteAll();
         skippedKeys.Clear();
         changes.Clear();
-        clearFirst = true;
+        saving.AllDeleted();
     }
 
     public override void Commit()
@@ -148,9 +157,16 @@ public sealed class SqlitePreferences : MemoryPreferences
         base.Commit();
         // The last chance to save: tried even within the wait after a failure.
         Save(final: true);
+        if (HasPendingChanges && saving.State != SaveState.NotThisRun)
+        {
+            // There is no next frame to try again in: what did not reach the file is lost, and the log must say so.
+            var lost = saving.WritesEverything
+                ? $"this run's {Values.Count} keys"
+                : $"the last changes, to {changes.Count} {(changes.Count == 1 ? "key" : "keys")},";
+            Log.Error($"Preferences store {Path} could not be written at quit ({saving.LastReason}); {lost} are not saved.");
+        }
         disposed = true;
-        writer?.Dispose();
-        writer = null;
+        DropWriter();
         base.Dispose();
     }
 
@@ -169,6 +185,19 @@ public sealed class SqlitePreferences : MemoryPreferences
     protected override string? UnreadableRow(string key) =>
         skippedKeys.Count > 0 && skippedKeys.TryGetValue(key, out var problem) ? problem : null;
 
+    private static string FullPath(string path)
+    {
+        try
+        {
+            return System.IO.Path.GetFullPath(path);
+        }
+        catch (Exception)
+        {
+            // A path the system refuses (a NUL in it): the opener fails on it and says so.
+            return path;
+        }
+    }
+
     // Bitwise for floats, so that -0 replaces 0 and one NaN equals another.
     private static bool Same(in PrefValue a, in PrefValue b) =>
         a.Type == b.Type && a.Int == b.Int
@@ -181,14 +210,14 @@ public sealed class SqlitePreferences : MemoryPreferences
         {
             return;
         }
-        if (saving == PrefsSaving.Never)
+        if (saving.State == SaveState.NotThisRun)
         {
             // Nothing of this run may reach the file; keeping the changes would only grow.
             Forget();
             return;
         }
         var now = seams.Milliseconds();
-        if (failing && !final && now < nextTry)
+        if (!saving.MayTry(now, final))
         {
             return;
         }
@@ -196,12 +225,9 @@ public sealed class SqlitePreferences : MemoryPreferences
         // writing: one stat per frame that has changes, none for a frame without.
         if (writer is not null && !File.Exists(Path))
         {
-            writer.Dispose();
-            writer = null;
+            DropWriter();
+            saving.FileRemoved();
             Log.Error($"Preferences store {Path} was removed while the game ran; writing it anew.");
-            // Every value goes into the new file, so the change set itself is no longer needed.
-            rewriteAll = true;
-            changes.Clear();
         }
         if (writer is null && !Reopen(now))
         {
@@ -211,41 +237,42 @@ public sealed class SqlitePreferences : MemoryPreferences
         WriteAttempts++;
         try
         {
-            written = rewriteAll ? writer!.WriteAll(Values) : writer!.WriteChanges(clearFirst, changes);
+            written = WriteOnce();
+            if (!written && final)
+            {
+                // At quit there is no next frame: give the other program's lock a moment to go.
+                written = WaitOutLock();
+            }
         }
         catch (Exception e)
         {
-            Failed(now, e.Message);
+            Failed(now, e);
             return;
-        }
-        if (!written && final)
-        {
-            // At quit there is no next frame: give the other program's lock a moment to go.
-            written = WaitOutLock();
         }
         if (!written)
         {
-            Busy(now);
+            BusyCommits++;
+            if (saving.Busy(now))
+            {
+                Log.Warning($"Preferences store {Path} is {PrefsSaving.BusyReason}; the changes are kept and tried again each frame.");
+            }
             return;
         }
         Saved();
     }
 
+    /// <summary>One try at the pending write; false when another program has the lock. Throws for anything else.</summary>
+    private bool WriteOnce() => saving.WritesEverything ? writer!.WriteAll(Values) : writer!.WriteChanges(changes);
+
+    /// <summary>Tries again for about a second while the lock is taken; a failure of another kind is thrown as it comes.</summary>
     private bool WaitOutLock()
     {
         for (var attempt = 0; attempt < 10; attempt++)
         {
-            Thread.Sleep(100);
-            try
+            seams.Wait(100);
+            if (WriteOnce())
             {
-                if (rewriteAll ? writer!.WriteAll(Values) : writer!.WriteChanges(clearFirst, changes))
-                {
-                    return true;
-                }
-            }
-            catch (Exception)
-            {
-                return false;
+                return true;
             }
         }
         return false;
@@ -254,94 +281,76 @@ public sealed class SqlitePreferences : MemoryPreferences
     private bool Reopen(long now)
     {
         Reopens++;
+        bool hasRows;
         try
         {
-            writer = PrefsStoreOpener.Reopen(Path, seams, out var hasRows);
-            if (fromNothing && hasRows)
-            {
-                // This run began with nothing read and the file holds a save now: what was played
-                // here is not worth the progress it would write over.
-                writer.Dispose();
-                writer = null;
-                saving = PrefsSaving.Never;
-                SaveProblem = SaveProblemText;
-                Log.Error($"Preferences store {Path} can be opened now, but holds a save this run could not read at its start; so as not to write over it, nothing of this run is saved.");
-                Forget();
-                return false;
-            }
-            if (fromNothing || rewriteAll)
-            {
-                rewriteAll = true;
-                changes.Clear();
-                clearFirst = false;
-                fromNothing = false;
-            }
-            saving = PrefsSaving.Open;
-            return true;
+            writer = PrefsStoreOpener.Reopen(Path, seams, out hasRows);
+        }
+        catch (PrefsFileNewerException e)
+        {
+            saving.NotThisRun();
+            Log.Error($"Preferences store {Path} now holds a save from a newer version of the game ({e.Message}); so as not to write over it, nothing more of this run is saved.");
+            Forget();
+            return false;
         }
         catch (Exception e)
         {
-            Failed(now, e.Message);
+            Failed(now, e);
             return false;
         }
+        if (!saving.Reopened(hasRows))
+        {
+            // This run began with nothing read and the file holds a save now: what was played
+            // here is not worth the progress it would write over.
+            DropWriter();
+            Log.Error($"Preferences store {Path} can be opened now, but holds a save this run could not read at its start; so as not to write over it, nothing of this run is saved.");
+            Forget();
+            return false;
+        }
+        return true;
     }
 
-    private void Failed(long now, string reason)
+    private void Failed(long now, Exception e)
     {
-        failedCommits++;
-        failing = true;
-        busySince = -1;
-        nextTry = now + RetryMs;
-        SaveProblem = SaveProblemText;
+        // A full disk is the file's only trouble that the open connection outlasts. Any other (a
+        // file that only reads, a device error) may be the connection's own, so the next try opens
+        // the file anew rather than failing on the same connection for the rest of the run.
+        if (e is not SqliteException { SqliteErrorCode: SqliteFull })
+        {
+            DropWriter();
+        }
         // One line per kind of failure: a full disk would otherwise log a line every second.
-        if (reason != lastFailure)
+        if (saving.Failed(now, e.Message))
         {
-            Log.Error($"Saving preferences to {Path} failed ({reason}); the changes are kept and tried again.");
-            lastFailure = reason;
-        }
-    }
-
-    private void Busy(long now)
-    {
-        failedCommits++;
-        BusyCommits++;
-        // Another program's lock goes as it came: tried again next frame, at the cost of one step.
-        failing = false;
-        if (busySince < 0)
-        {
-            busySince = now;
-        }
-        else if (now - busySince >= BusyNoticeMs)
-        {
-            SaveProblem = SaveProblemText;
-        }
-        if (lastFailure != BusyReason)
-        {
-            Log.Warning($"Preferences store {Path} is {BusyReason}; the changes are kept and tried again each frame.");
-            lastFailure = BusyReason;
+            Log.Error($"Saving preferences to {Path} failed ({e.Message}); the changes are kept and tried again.");
         }
     }
 
     private void Saved()
     {
-        if (failedCommits > 0)
+        if (saving.FailedCommits > 0)
         {
-            var attempts = failedCommits == 1 ? "attempt" : "attempts";
-            Log.Info($"Preferences store {Path} saves again after {failedCommits} failed {attempts}.");
+            var attempts = saving.FailedCommits == 1 ? "attempt" : "attempts";
+            Log.Info($"Preferences store {Path} saves again after {saving.FailedCommits} failed {attempts}.");
         }
-        failedCommits = 0;
         BusyCommits = 0;
-        failing = false;
-        busySince = -1;
-        lastFailure = null;
-        SaveProblem = null;
+        saving.Written();
         Forget();
     }
 
-    private void Forget()
+    private void DropWriter()
     {
-        changes.Clear();
-        clearFirst = false;
-        rewriteAll = false;
+        var closing = writer;
+        writer = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Preferences store {Path} did not close cleanly ({e.Message}).");
+        }
     }
+
+    private void Forget() => changes.Clear();
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Storage;
 
@@ -76,5 +77,72 @@ public class SaveFolderLockTests
         Assert.True(held.IsHeld);
         Assert.Equal(save, held.Folder);
         Assert.True(File.Exists(Path.Combine(save, SaveFolderLock.FileName)));
+    }
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Deleting_the_lock_file_from_under_the_holder_lets_no_second_copy_in()
+    {
+        using var folder = new StoreFolder();
+        using var held = SaveFolderLock.TryAcquire(folder.Root);
+        Assert.True(held!.IsHeld);
+
+        File.Delete(Path.Combine(folder.Root, SaveFolderLock.FileName));
+
+        Assert.Null(SaveFolderLock.TryAcquire(folder.Root));
+        Assert.Throws<SaveInUseException>(() => new HeadlessHost(new HostOptions { StorePath = folder.StorePath }));
+    }
+
+    [Theory]
+    // errno 37 is ENOLCK (a file system without locks), 11 EWOULDBLOCK (held by another process).
+    [InlineData(37, 37, "not held")]
+    [InlineData(37, 0, "held")]
+    [InlineData(11, 0, "refused")]
+    [InlineData(37, 11, "refused")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_lock_the_system_cannot_give_is_never_claimed_held(int folderErrno, int fileErrno, string expected)
+    {
+        using var folder = new StoreFolder();
+        var calls = 0;
+        using var result = SaveFolderLock.TryAcquire(folder.Root, _ => ++calls == 1 ? folderErrno : fileErrno);
+
+        var warned = folder.Logged.Messages(LogLevel.Warning).Where(m => m.Contains(folder.Root, StringComparison.Ordinal)).ToList();
+        switch (expected)
+        {
+            case "refused":
+                Assert.Null(result);
+                Assert.Empty(warned);
+                break;
+            case "held":
+                Assert.True(result!.IsHeld);
+                Assert.Empty(warned);
+                break;
+            default:
+                Assert.False(result!.IsHeld);
+                var warning = Assert.Single(warned);
+                Assert.Contains("cannot be locked", warning);
+                Assert.Contains("errno 37", warning);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_host_refuses_a_save_lock_on_another_folder_than_its_store_and_takes_its_own_folders()
+    {
+        using var folder = new StoreFolder();
+        var store = Path.Combine(folder.Root, "a", "prefs.db");
+        using var other = SaveFolderLock.TryAcquire(Path.Combine(folder.Root, "b"));
+
+        var refused = Assert.Throws<ArgumentException>(() => new HeadlessHost(new HostOptions { StorePath = store, SaveLock = other }));
+        Assert.Contains(store, refused.Message);
+        // Refused before anything was opened, and the caller's lock is left to the caller.
+        Assert.False(Directory.Exists(Path.Combine(folder.Root, "a")));
+        Assert.True(other!.IsHeld);
+
+        using var own = SaveFolderLock.TryAcquire(Path.Combine(folder.Root, "a") + Path.DirectorySeparatorChar);
+        using var host = new HeadlessHost(new HostOptions { StorePath = store, SaveLock = own });
+        Assert.Same(own, host.SaveLock);
+        host.Preferences.SetInt("gold", 4);
+        host.World.Frame(1 / 60f);
+        Assert.True(File.Exists(store));
     }
 }

@@ -15,7 +15,7 @@ public class SqlitePreferencesFaultTests
 
     private long now = 10_000;
 
-    private static SqliteException IoError() => new("SQLite Error 10: 'disk I/O error'.", 10);
+    private static SqliteException IoError() => StoreFolder.IoError();
 
     [Fact]
     public void A_commit_that_finds_the_store_locked_writes_nothing_waits_for_nothing_and_lands_whole_once_the_lock_goes()
@@ -108,11 +108,10 @@ public class SqlitePreferencesFaultTests
         Assert.Null(prefs.SaveProblem);
         Assert.False(prefs.HasPendingChanges);
 
-        using var again = SqlitePreferences.Open(folder.StorePath);
-        Assert.Equal(31, again.GetInt("gold", 0));
-        Assert.Equal(7, again.GetInt("units", 0));
-        Assert.Equal(new string((char)('a' + 29 % 26), 20_000), again.GetString("note2", ""));
-        Assert.Equal(new string((char)('a' + 27 % 26), 20_000), again.GetString("note0", ""));
+        // Every row, as the last frame left it: the frames that failed went out whole with it.
+        Assert.Equal(
+            [("gold", (object)31L), ("note0", new string('b', 20_000)), ("note1", new string('c', 20_000)), ("note2", new string('d', 20_000)), ("units", 7L)],
+            folder.Rows().Select(r => (r.Key, r.Value)));
     }
 
     [Fact]
@@ -161,10 +160,7 @@ public class SqlitePreferencesFaultTests
         }
 
         Assert.Single(Mine(folder), e => e.Level == LogLevel.Error);
-        using var again = SqlitePreferences.Open(folder.StorePath);
-        Assert.Equal(530, again.GetInt("gold", 0));
-        Assert.Equal(4, again.GetInt("Level", 1));
-        Assert.Equal("player", again.GetString("name", "?"));
+        Assert.Equal([("Level", (object)4L), ("gold", 530L), ("name", "player")], folder.Rows().Select(r => (r.Key, r.Value)));
     }
 
     [Fact]
@@ -201,7 +197,9 @@ public class SqlitePreferencesFaultTests
                 prefs.SetInt("gold", 4 + second);
                 prefs.Commit();
             }
-            Assert.Equal(Problem, prefs.SaveProblem);
+            // No promise of a later save: this run is not saved at all, and the window must say so.
+            Assert.Equal(SaveState.NotThisRun, prefs.SaveState);
+            Assert.Equal(SqlitePreferences.NotSavedText, prefs.SaveProblem);
             Assert.Equal(0, prefs.Reopens);
         }
 
@@ -225,6 +223,7 @@ public class SqlitePreferencesFaultTests
         };
         using var prefs = SqlitePreferences.Open(folder.StorePath, seams);
         Assert.Equal(PrefsStoreOpener.RetryNotice, prefs.StartupNotice);
+        Assert.Equal(SaveState.Retrying, prefs.SaveState);
         prefs.SetInt("gold", 3);
         prefs.SetInt("Level", 1);
         prefs.Commit();
@@ -243,25 +242,21 @@ public class SqlitePreferencesFaultTests
         if (aSaveAppears)
         {
             Assert.Equal([("gold", (object)900L)], rows);
-            Assert.Equal(Problem, prefs.SaveProblem);
+            // Turned during play: the run that was to be saved later now will not be, and says so.
+            Assert.Equal(SaveState.NotThisRun, prefs.SaveState);
+            Assert.Equal(SqlitePreferences.NotSavedText, prefs.SaveProblem);
         }
         else
         {
             Assert.Equal([("Level", (object)1L), ("gold", 4L)], rows);
+            Assert.Equal(SaveState.Saving, prefs.SaveState);
             Assert.Null(prefs.SaveProblem);
         }
     }
 
-    /// <summary>The log lines of this test's store: the log is shared by every test running at once.</summary>
-    private static List<LogEntry> Mine(StoreFolder folder) =>
-        folder.Logged.Entries.Where(e => e.Message.Contains(folder.StorePath, StringComparison.Ordinal)).ToList();
+    private static List<LogEntry> Mine(StoreFolder folder) => folder.Mine();
 
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+    private static object? Scalar(SqliteConnection connection, string sql) => StoreFolder.Scalar(connection, sql);
 
     private static void Exec(SqliteConnection connection, string sql) => Scalar(connection, sql);
 }

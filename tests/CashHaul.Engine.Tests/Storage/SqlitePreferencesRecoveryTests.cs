@@ -11,7 +11,6 @@ public class SqlitePreferencesRecoveryTests
         { "store cut in half", "damaged" },
         { "prefs table of another shape", "wrong shape" },
         { "another table only", "no prefs table" },
-        { "newer format version", "format version 2" },
     };
 
     [Theory]
@@ -182,9 +181,6 @@ public class SqlitePreferencesRecoveryTests
                 break;
             case "another table only":
                 folder.Exec("CREATE TABLE settings(key TEXT PRIMARY KEY, value)");
-                break;
-            case "newer format version":
-                folder.Exec("CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER NOT NULL, value); PRAGMA user_version = 2");
                 break;
             default:
                 throw new ArgumentException(fault);

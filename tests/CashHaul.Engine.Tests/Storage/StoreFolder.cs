@@ -39,6 +39,36 @@ internal sealed class StoreFolder : IDisposable
         return connection;
     }
 
+    /// <summary>The log lines of this test's store: the log is shared by every test running at once.</summary>
+    public List<LogEntry> Mine() =>
+        Logged.Entries.Where(e => e.Message.Contains(StorePath, StringComparison.Ordinal)).ToList();
+
+    /// <summary>What SQLite throws for a failing device.</summary>
+    public static SqliteException IoError() => new("SQLite Error 10: 'disk I/O error'.", 10);
+
+    /// <summary>What SQLite throws when the file may not grow.</summary>
+    public static SqliteException DiskFull() => new("SQLite Error 13: 'database or disk is full'.", 13);
+
+    /// <summary>A connection that SQLite opens for reading only, as it does for a file the user may not write.</summary>
+    public static SqliteConnection ConnectReadOnlyMode(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    public static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
     public void Exec(string sql)
     {
         using var connection = Raw();
