@@ -151,7 +151,7 @@ public sealed class DesktopApp : IDisposable
             // The log has the details; the player needs to know at once that progress is at stake.
             overlay.Toast(notice, 8f);
         }
-        saveNotice.Start(store?.SaveProblem, DateTime.UtcNow);
+        saveNotice.Start(store?.SaveState ?? SaveState.Saving, DateTime.UtcNow);
         var world = host.World;
         if (audio is not null)
         {
@@ -247,7 +247,8 @@ public sealed class DesktopApp : IDisposable
     private void ShowNotices()
     {
         var now = DateTime.UtcNow;
-        if (saveNotice.Take((Host.Preferences as SqlitePreferences)?.SaveProblem, now) is { } save)
+        var store = Host.Preferences as SqlitePreferences;
+        if (saveNotice.Take(store?.SaveState ?? SaveState.Saving, store?.SaveProblem, now) is { } save)
         {
             overlay.Toast(save, 8f);
         }

@@ -1,3 +1,4 @@
+using CashHaul.Engine.Storage;
 using CashHaul.Desktop.Services;
 
 namespace CashHaul.Desktop.Tests;
@@ -12,28 +13,43 @@ public sealed class SaveNoticeTests
     public void A_failing_save_is_told_once_repeated_after_a_while_and_its_recovery_is_told_too()
     {
         var notice = new SaveNotice();
-        notice.Start(null, Start);
+        notice.Start(SaveState.Saving, Start);
 
-        Assert.Null(notice.Take(null, Start));
-        var first = notice.Take(Problem, Start.AddSeconds(1));
+        Assert.Null(notice.Take(SaveState.Saving, null, Start));
+        var first = notice.Take(SaveState.Retrying, Problem, Start.AddSeconds(1));
         Assert.NotNull(first);
         Assert.StartsWith(Problem, first, StringComparison.Ordinal);
+        Assert.Contains("saved once it can be", first, StringComparison.Ordinal);
         Assert.True(notice.Failing);
-        Assert.Null(notice.Take(Problem, Start.AddSeconds(30)));
-        Assert.NotNull(notice.Take(Problem, Start.AddSeconds(1) + SaveNotice.Repeat));
-        Assert.Equal(SaveNotice.Recovered, notice.Take(null, Start.AddSeconds(100)));
+        Assert.Null(notice.Take(SaveState.Retrying, Problem, Start.AddSeconds(30)));
+        Assert.NotNull(notice.Take(SaveState.Retrying, Problem, Start.AddSeconds(1) + SaveNotice.Repeat));
+        Assert.Equal(SaveNotice.Recovered, notice.Take(SaveState.Saving, null, Start.AddSeconds(100)));
         Assert.False(notice.Failing);
-        Assert.Null(notice.Take(null, Start.AddSeconds(101)));
+        Assert.Null(notice.Take(SaveState.Saving, null, Start.AddSeconds(101)));
     }
 
     [Fact]
     public void A_problem_the_start_up_notice_told_of_waits_for_the_repeat()
     {
         var notice = new SaveNotice();
-        notice.Start(Problem, Start);
+        notice.Start(SaveState.Retrying, Start);
 
-        Assert.Null(notice.Take(Problem, Start.AddSeconds(5)));
-        Assert.NotNull(notice.Take(Problem, Start + SaveNotice.Repeat));
+        Assert.Null(notice.Take(SaveState.Retrying, Problem, Start.AddSeconds(5)));
+        Assert.NotNull(notice.Take(SaveState.Retrying, Problem, Start + SaveNotice.Repeat));
+    }
+
+    [Fact]
+    public void A_run_that_stops_being_saved_is_told_so_without_a_promise_of_saving_later()
+    {
+        var notice = new SaveNotice();
+        notice.Start(SaveState.Retrying, Start);
+
+        var told = notice.Take(SaveState.NotThisRun, SqlitePreferences.NotSavedText, Start.AddSeconds(2));
+
+        Assert.NotNull(told);
+        Assert.StartsWith(SqlitePreferences.NotSavedText, told, StringComparison.Ordinal);
+        Assert.DoesNotContain("saved once", told, StringComparison.Ordinal);
+        Assert.True(notice.Failing);
     }
 
     [Fact]
