@@ -28,6 +28,14 @@ public static class SavedValue
     /// </summary>
     public const float ClockSaveStep = 10f;
 
+    /// <summary>
+    /// The save step a clock with <paramref name="secondsLeft"/> to run is in: it changes each time
+    /// the clock passes a multiple of <see cref="ClockSaveStep"/> on its way down. Rounded up, so a
+    /// clock saved when it is set (a full working time, a whole skill run) is in the same step in the
+    /// frames right after and is saved next only once a whole step has run.
+    /// </summary>
+    public static int ClockStep(float secondsLeft) => (int)MathF.Ceiling(secondsLeft / ClockSaveStep);
+
     /// <summary>The integer under <paramref name="key"/>, held to <paramref name="min"/>..<paramref name="max"/>.</summary>
     public static int Int(string key, int defaultValue, int min, int max, string what)
     {
@@ -42,14 +50,16 @@ public static class SavedValue
         {
             return found;
         }
-        var used = found < min ? min : max;
-        Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "Saved {0} {1} under \"{2}\" is {3} {4}; reading it as {5}",
-            what, found, key, found < min ? "below" : "above", found < min ? min : max, used));
-        return used;
+        var bound = found < min ? min : max;
+        Report(key, what, found, string.Format(CultureInfo.InvariantCulture, "{0} {1}", found < min ? "below" : "above", bound), bound);
+        return bound;
     }
 
-    /// <summary>The float under <paramref name="key"/>, held to the range; a value that is not a number reads as <paramref name="min"/>.</summary>
+    /// <summary>
+    /// The float under <paramref name="key"/>, held to the range. A value that is not a number says
+    /// nothing of where it should lie, so it reads as <paramref name="defaultValue"/>, as if the key
+    /// were absent.
+    /// </summary>
     public static float Float(string key, float defaultValue, float min, float max, string what)
     {
         var found = LocalSave.GetFloat(key, defaultValue);
@@ -57,12 +67,21 @@ public static class SavedValue
         {
             return found;
         }
-        var used = float.IsNaN(found) || found < min ? min : max;
-        var why = float.IsNaN(found)
-            ? "not a number"
-            : string.Format(CultureInfo.InvariantCulture, "{0} {1}", found < min ? "below" : "above", found < min ? min : max);
+        if (float.IsNaN(found))
+        {
+            Report(key, what, found, "not a number", defaultValue);
+            return defaultValue;
+        }
+        var bound = found < min ? min : max;
+        Report(key, what, found, string.Format(CultureInfo.InvariantCulture, "{0} {1}", found < min ? "below" : "above", bound), bound);
+        return bound;
+    }
+
+    /// <summary>
+    /// The one warning about a saved value play cannot use: what it is, what was found under which
+    /// key, why it cannot be used and what is read in its place.
+    /// </summary>
+    public static void Report(string key, string what, object found, string why, object used) =>
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "Saved {0} {1} under \"{2}\" is {3}; reading it as {4}", what, found, key, why, used));
-        return used;
-    }
 }
