@@ -194,7 +194,7 @@ public static class D2TableMgr
                 return (TKey)named;
             }
             throw new InvalidDataException(
-                "the key '" + keyText + "' of column " + keyName + " names no value of " + typeof(TKey).Name);
+                "the key " + LogText.Quote(keyText) + " of column " + keyName + " names no value of " + typeof(TKey).Name);
         }
         throw new NotSupportedException("table keys are int, text or an enumeration, not " + typeof(TKey).Name);
     }

@@ -182,7 +182,7 @@ public class RefBase
             {
                 return TryParseEnumName(type, text, out var named)
                     ? named
-                    : throw new FormatException("no value named '" + text + "' in " + type.Name);
+                    : throw new FormatException("no value named " + LogText.Quote(text) + " in " + type.Name);
             }
             if (type == typeof(string))
             {
@@ -208,7 +208,8 @@ public class RefBase
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Log.Error(string.Format("ParseValue type:{0}, value:{1}, failed: {2}", type, LogText.Cut(value), e.Message));
+            // The runtime's own message quotes the whole text too.
+            Log.Error(string.Format("ParseValue type:{0}, value:{1}, failed: {2}", type, LogText.Cut(value), LogText.Cut(e.Message)));
             return null;
         }
     }

@@ -100,7 +100,7 @@ public sealed class SignMgr : Singleton<SignMgr>
         if (!DateTime.TryParseExact(text, TimeMgr.GeneralPattern, TimeMgr.DateCulture, DateTimeStyles.None, out var last)
             && !DateTime.TryParse(text, TimeMgr.DateCulture, DateTimeStyles.None, out last))
         {
-            Log.Warning("LastSignedTime is not a date: \"" + text + "\"; taken as yesterday");
+            Log.Warning("LastSignedTime is not a date: " + LogText.Quote(text) + "; taken as yesterday");
             last = today.AddDays(-1);
         }
         return (today - last).Days;
