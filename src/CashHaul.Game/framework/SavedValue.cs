@@ -1,5 +1,6 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
 
 namespace CashHaul.Game.Framework;
 
@@ -9,7 +10,8 @@ namespace CashHaul.Game.Framework;
 /// run a loop for ever, overflow a sum or index past a list. A value out of range is reported once,
 /// naming its key, what was found and what is used, and only the value in memory is corrected: the
 /// store keeps what it holds until the game next changes that value, so a save read by a build with
-/// different tables is not rewritten behind the player's back.
+/// different tables is not rewritten behind the player's back. A value read from the store at every
+/// use, or by two owners, is reported at its first read in a run only.
 /// </summary>
 public static class SavedValue
 {
@@ -27,6 +29,10 @@ public static class SavedValue
     /// at quit; a crash loses at most this much of them.
     /// </summary>
     public const float ClockSaveStep = 10f;
+
+    // The keys reported in this run.
+    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private static bool resetRegistered;
 
     /// <summary>
     /// The save step a clock with <paramref name="secondsLeft"/> to run is in: it changes each time
@@ -79,9 +85,32 @@ public static class SavedValue
 
     /// <summary>
     /// The one warning about a saved value play cannot use: what it is, what was found under which
-    /// key, why it cannot be used and what is read in its place.
+    /// key, why it cannot be used and what is read in its place. Only the first report of a key in a
+    /// run is written.
     /// </summary>
-    public static void Report(string key, string what, object found, string why, object used) =>
+    public static void Report(string key, string what, object found, string why, object used)
+    {
+        RegisterReset();
+        if (!reported.Add(key))
+        {
+            return;
+        }
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "Saved {0} {1} under \"{2}\" is {3}; reading it as {4}", what, found, key, why, used));
+    }
+
+    // A new world reads a save of its own, which is reported afresh.
+    private static void RegisterReset()
+    {
+        if (resetRegistered)
+        {
+            return;
+        }
+        resetRegistered = true;
+        WorldRegistry.Register(static () =>
+        {
+            reported.Clear();
+            resetRegistered = false;
+        });
+    }
 }
