@@ -25,8 +25,8 @@ public static class AnalyticsManager
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>
-    /// The most events that wait for the SDK: the game's first minutes send a few dozen, so this is
-    /// far more than a start that goes right needs and little memory for one that never comes.
+    /// The most events that wait for the SDK: the game sends a handful before a start that goes
+    /// right, so this is far more than that needs and little memory for a start that never comes.
     /// </summary>
     public const int MAX_PENDING = 1000;
 

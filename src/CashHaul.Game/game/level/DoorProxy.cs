@@ -282,9 +282,9 @@ public sealed class DoorProxy : Component
         rateUI?.SceneObject.SetActive(true);
         SetFill(1f);
         canCountOpen = true;
-        // The countdown holds the working time of the moment the last child opened; an upgrade
-        // bought during the walk has shortened the working time since, so what a restart would read
-        // from a missing key is not always this. Saved once, as work starts.
+        // The countdown holds the working time set when the last child opened. An upgrade bought
+        // during the walk makes that longer than the working time now, which is what a missing key
+        // reads as, so it is saved as work starts and a crash before the next save keeps it.
         SaveTimeLeft();
         manAnim?.SetTrigger("Fire");
         openFX?.Play();
