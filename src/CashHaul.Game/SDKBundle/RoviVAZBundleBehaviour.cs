@@ -105,12 +105,14 @@ public sealed class RoviVAZBundleBehaviour : Component
         if (Transform.Parent is not null)
         {
             Log.Error("RoviVAZBundle prefab HAS to be at the ROOT level!");
+            AnalyticsManager.GiveUpWaiting();
             return;
         }
         _Settings = SDKBundle.SDKSettings;
         if (_Settings is null)
         {
             Log.Error("Can't find RoviVAZBundle Settings file.");
+            AnalyticsManager.GiveUpWaiting();
             return;
         }
         if (_instance.IsAlive() && !ReferenceEquals(_instance, this))

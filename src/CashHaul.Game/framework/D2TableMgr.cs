@@ -27,17 +27,24 @@ public static class D2TableMgr
     /// The parser proper. Lines are split at line feeds with empty pieces dropped, then numbered from
     /// 1, so a carriage return keeps a blank line counted. The field line names the columns; every
     /// line from <paramref name="contentLine"/> on is a row keyed by its first cell as written.
+    /// That numbering is the table format's and decides which line is which; the warnings that point
+    /// the table's author at a line name it as an editor shows it, counting every line of the file.
     /// </summary>
     public static OrderedDictionary<string, Dictionary<string, string>> LoadTableByText(
         string tableName, string tableText, int fieldLine = 2, int contentLine = 3)
     {
         var rows = new OrderedDictionary<string, Dictionary<string, string>>();
         string[]? fields = null;
-        var lines = tableText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = tableText.Split('\n');
+        var number = 0;
         for (var i = 0; i < lines.Length; i++)
         {
-            var number = i + 1;
             var text = lines[i];
+            if (text.Length == 0)
+            {
+                continue;
+            }
+            number++;
             if (string.IsNullOrWhiteSpace(text))
             {
                 continue;
@@ -61,7 +68,7 @@ public static class D2TableMgr
                 Log.Error(string.Format("ParseTable fieldCnt null(fieldLine: {0}), name: {1}", fieldLine, tableName));
                 return rows;
             }
-            AddRow(rows, fields, text, tableName, number);
+            AddRow(rows, fields, text, tableName, number, fileLine: i + 1);
         }
         return rows;
     }
@@ -124,7 +131,7 @@ public static class D2TableMgr
     }
 
     private static void AddRow(
-        OrderedDictionary<string, Dictionary<string, string>> rows, string[] fields, string text, string tableName, int number)
+        OrderedDictionary<string, Dictionary<string, string>> rows, string[] fields, string text, string tableName, int number, int fileLine)
     {
         var cells = text.Split('\t');
         if (cells.Length == 1 && fields.Length > 1)
@@ -139,17 +146,17 @@ public static class D2TableMgr
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "ParseTable: table {0} line {1} has {2} cells for {3} columns; the missing cells read as empty",
-                tableName, number, cells.Length, fields.Length));
+                tableName, fileLine, cells.Length, fields.Length));
         }
         else if (cells.Skip(fields.Length).Any(static c => c.Trim().Length > 0))
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "ParseTable: table {0} line {1} has {2} cells for {3} columns; the cells beyond the last column are ignored",
-                tableName, number, cells.Length, fields.Length));
+                tableName, fileLine, cells.Length, fields.Length));
         }
         try
         {
-            var cellMap = new TableRow(fields.Length, number);
+            var cellMap = new TableRow(fields.Length, fileLine);
             for (var c = 0; c < fields.Length; c++)
             {
                 cellMap[fields[c]] = c < cells.Length ? cells[c].Trim() : string.Empty;
@@ -187,7 +194,7 @@ public static class D2TableMgr
                 return (TKey)named;
             }
             throw new InvalidDataException(
-                "the key '" + keyText + "' of column " + keyName + " names no value of " + typeof(TKey).Name);
+                "the key " + LogText.Quote(keyText) + " of column " + keyName + " names no value of " + typeof(TKey).Name);
         }
         throw new NotSupportedException("table keys are int, text or an enumeration, not " + typeof(TKey).Name);
     }

@@ -40,18 +40,19 @@ public class RefBase
     public virtual bool CheckRow() => true;
 
     /// <summary>
-    /// Whether a price read from <paramref name="column"/> lies in 0..<see cref="MAX_PRICE"/>; when not,
-    /// warns with the table file, the line and the column, and what is left out because of it.
+    /// Whether a price lies in 0..<see cref="MAX_PRICE"/>; when not, warns with the table file, the
+    /// line and <paramref name="columns"/>, the column or columns the price is made from as the
+    /// warning names them ("column Price"), and what is left out because of it.
     /// </summary>
-    protected bool CheckPrice(string column, long price, string what, string leftOut)
+    protected bool CheckPrice(string columns, long price, string what, string leftOut)
     {
         if (price >= 0 && price <= MAX_PRICE)
         {
             return true;
         }
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "Table {0}, line {1}, column {2}: the {3} is {4}, {5}; {6} is left out of the table",
-            TableFile, sourceLine, column, what, price, price < 0 ? "below 0" : "above " + MAX_PRICE.ToString(CultureInfo.InvariantCulture), leftOut));
+            "Table {0}, line {1}, {2}: the {3} is {4}, {5}; {6} is left out of the table",
+            TableFile, sourceLine, columns, what, price, price < 0 ? "below 0" : "above " + MAX_PRICE.ToString(CultureInfo.InvariantCulture), leftOut));
         return false;
     }
 
@@ -181,7 +182,7 @@ public class RefBase
             {
                 return TryParseEnumName(type, text, out var named)
                     ? named
-                    : throw new FormatException("no value named '" + text + "' in " + type.Name);
+                    : throw new FormatException("no value named " + LogText.Quote(text) + " in " + type.Name);
             }
             if (type == typeof(string))
             {
@@ -207,7 +208,8 @@ public class RefBase
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Log.Error(string.Format("ParseValue type:{0}, value:{1}, failed: {2}", type, LogText.Cut(value), e.Message));
+            // The runtime's own message quotes the whole text too.
+            Log.Error(string.Format("ParseValue type:{0}, value:{1}, failed: {2}", type, LogText.Cut(value), LogText.Cut(e.Message)));
             return null;
         }
     }

@@ -26,7 +26,7 @@ public sealed class RefMask : RefBase
     }
 
     /// <summary>A mask is used only when its price is a price: not negative, and not beyond what any gold sum can reach.</summary>
-    public override bool CheckRow() => CheckPrice("Price", Price, "price", "mask " + MaskID.ToString(CultureInfo.InvariantCulture));
+    public override bool CheckRow() => CheckPrice("column Price", Price, "price", "mask " + MaskID.ToString(CultureInfo.InvariantCulture));
 
     public static RefMask? GetRef(int id)
     {

@@ -36,14 +36,17 @@ public sealed class RefUpgrade : RefBase
 
     /// <summary>
     /// A row is used only when every price it gives, from the first level to the top one, is a price:
-    /// not negative, and not so large that gold sums around it leave the int range.
+    /// not negative, and not so large that gold sums around it leave the int range. The triangle
+    /// numbers only grow, so the prices move one way only, up with a positive growth and down with a
+    /// negative one; the first price and the price at the top level bound all the others, and the
+    /// growth itself may be anything that keeps those two in range.
     /// </summary>
     public override bool CheckRow()
     {
         var upgrade = "upgrade " + UpgradeID.ToString(CultureInfo.InvariantCulture);
-        return CheckPrice("DefaultPrice", DefaultPrice, "first price", upgrade)
-            && CheckPrice("PriceGrow", PriceGrow, "price growth", upgrade)
-            && CheckPrice("PriceGrow", PriceAt(MAX_LEVEL), "price at level " + MAX_LEVEL.ToString(CultureInfo.InvariantCulture), upgrade);
+        return CheckPrice("column DefaultPrice", DefaultPrice, "first price", upgrade)
+            && CheckPrice("columns DefaultPrice and PriceGrow", PriceAt(MAX_LEVEL),
+                "price at level " + MAX_LEVEL.ToString(CultureInfo.InvariantCulture), upgrade);
     }
 
     public static RefUpgrade? GetRef(int id)

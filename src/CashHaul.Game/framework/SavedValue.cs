@@ -1,5 +1,6 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Loop;
 
 namespace CashHaul.Game.Framework;
 
@@ -9,7 +10,8 @@ namespace CashHaul.Game.Framework;
 /// run a loop for ever, overflow a sum or index past a list. A value out of range is reported once,
 /// naming its key, what was found and what is used, and only the value in memory is corrected: the
 /// store keeps what it holds until the game next changes that value, so a save read by a build with
-/// different tables is not rewritten behind the player's back.
+/// different tables is not rewritten behind the player's back. A value read from the store at every
+/// use, or by two owners, is reported at its first read in a run only.
 /// </summary>
 public static class SavedValue
 {
@@ -28,6 +30,18 @@ public static class SavedValue
     /// </summary>
     public const float ClockSaveStep = 10f;
 
+    // The keys reported in this run.
+    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private static bool resetRegistered;
+
+    /// <summary>
+    /// The save step a clock with <paramref name="secondsLeft"/> to run is in: it changes each time
+    /// the clock passes a multiple of <see cref="ClockSaveStep"/> on its way down. Rounded up, so a
+    /// clock saved when it is set (a full working time, a whole skill run) is in the same step in the
+    /// frames right after and is saved next only once a whole step has run.
+    /// </summary>
+    public static int ClockStep(float secondsLeft) => (int)MathF.Ceiling(secondsLeft / ClockSaveStep);
+
     /// <summary>The integer under <paramref name="key"/>, held to <paramref name="min"/>..<paramref name="max"/>.</summary>
     public static int Int(string key, int defaultValue, int min, int max, string what)
     {
@@ -42,14 +56,16 @@ public static class SavedValue
         {
             return found;
         }
-        var used = found < min ? min : max;
-        Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "Saved {0} {1} under \"{2}\" is {3} {4}; reading it as {5}",
-            what, found, key, found < min ? "below" : "above", found < min ? min : max, used));
-        return used;
+        var bound = found < min ? min : max;
+        Report(key, what, found, string.Format(CultureInfo.InvariantCulture, "{0} {1}", found < min ? "below" : "above", bound), bound);
+        return bound;
     }
 
-    /// <summary>The float under <paramref name="key"/>, held to the range; a value that is not a number reads as <paramref name="min"/>.</summary>
+    /// <summary>
+    /// The float under <paramref name="key"/>, held to the range. A value that is not a number says
+    /// nothing of where it should lie, so it reads as <paramref name="defaultValue"/>, as if the key
+    /// were absent.
+    /// </summary>
     public static float Float(string key, float defaultValue, float min, float max, string what)
     {
         var found = LocalSave.GetFloat(key, defaultValue);
@@ -57,12 +73,44 @@ public static class SavedValue
         {
             return found;
         }
-        var used = float.IsNaN(found) || found < min ? min : max;
-        var why = float.IsNaN(found)
-            ? "not a number"
-            : string.Format(CultureInfo.InvariantCulture, "{0} {1}", found < min ? "below" : "above", found < min ? min : max);
+        if (float.IsNaN(found))
+        {
+            Report(key, what, found, "not a number", defaultValue);
+            return defaultValue;
+        }
+        var bound = found < min ? min : max;
+        Report(key, what, found, string.Format(CultureInfo.InvariantCulture, "{0} {1}", found < min ? "below" : "above", bound), bound);
+        return bound;
+    }
+
+    /// <summary>
+    /// The one warning about a saved value play cannot use: what it is, what was found under which
+    /// key, why it cannot be used and what is read in its place. Only the first report of a key in a
+    /// run is written.
+    /// </summary>
+    public static void Report(string key, string what, object found, string why, object used)
+    {
+        RegisterReset();
+        if (!reported.Add(key))
+        {
+            return;
+        }
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "Saved {0} {1} under \"{2}\" is {3}; reading it as {4}", what, found, key, why, used));
-        return used;
+    }
+
+    // A new world reads a save of its own, which is reported afresh.
+    private static void RegisterReset()
+    {
+        if (resetRegistered)
+        {
+            return;
+        }
+        resetRegistered = true;
+        WorldRegistry.Register(static () =>
+        {
+            reported.Clear();
+            resetRegistered = false;
+        });
     }
 }

@@ -33,5 +33,5 @@ public sealed class ScoreMgr : Singleton<ScoreMgr>
         }
     }
 
-    public void Init() => m_bestScore = SavedValue.Int(TaskType.BestScore.ToString(), 0, 0, int.MaxValue, "best score");
+    public void Init() => m_bestScore = SavedValue.Int(TaskType.BestScore.ToString(), 0, 0, TaskInfo.MaxValueOf(TaskType.BestScore), "best score");
 }

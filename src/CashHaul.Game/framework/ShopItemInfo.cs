@@ -139,7 +139,7 @@ public sealed class ShopItemInfo
         }
         catch (FormatException)
         {
-            Log.Error("Shop text cannot be filled in: " + text);
+            Log.Error("Shop text cannot be filled in: " + LogText.Quote(text));
             return text;
         }
     }

@@ -19,10 +19,13 @@ public sealed class SignMgr : Singleton<SignMgr>
     /// <summary>Whole days from the last sign-in date to today.</summary>
     public int dayInterval;
 
-    /// <summary>Days signed so far; setting it announces the new count.</summary>
+    /// <summary>
+    /// Days signed so far, read from the store at every use, as the task manager writes the same key;
+    /// setting it announces the new count.
+    /// </summary>
     public int SignDay
     {
-        get => Math.Clamp(LocalSave.GetInt(TaskType.SignInDay, 0), 0, SavedValue.CountLimit);
+        get => SavedValue.Int(TaskType.SignInDay.ToString(), 0, 0, TaskInfo.MaxValueOf(TaskType.SignInDay), "days signed in");
         set
         {
             LocalSave.SetInt(TaskType.SignInDay, value);
@@ -42,8 +45,9 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public void Init()
     {
-        // The count is read from the store at every use; it is reported here, once.
-        SavedValue.Int(TaskType.SignInDay.ToString(), 0, 0, SavedValue.CountLimit, "days signed in");
+        // Read once here so that a saved count out of range is reported at start, not at the first
+        // sign-in; the count itself is read at every use.
+        _ = SignDay;
         dayInterval = DaysSinceLastSign();
         signInfoList.Clear();
         foreach (var row in RefSign.cacheMap.Values)
@@ -100,7 +104,7 @@ public sealed class SignMgr : Singleton<SignMgr>
         if (!DateTime.TryParseExact(text, TimeMgr.GeneralPattern, TimeMgr.DateCulture, DateTimeStyles.None, out var last)
             && !DateTime.TryParse(text, TimeMgr.DateCulture, DateTimeStyles.None, out last))
         {
-            Log.Warning("LastSignedTime is not a date: \"" + text + "\"; taken as yesterday");
+            Log.Warning("LastSignedTime is not a date: " + LogText.Quote(text) + "; taken as yesterday");
             last = today.AddDays(-1);
         }
         return (today - last).Days;

@@ -12,6 +12,6 @@ public sealed class TableRow : Dictionary<string, string>
         SourceLine = sourceLine;
     }
 
-    /// <summary>The row's line number in the table file, counted as the parser counts lines.</summary>
+    /// <summary>The row's line in the table file as an editor shows it: every line counts, blank ones too.</summary>
     public int SourceLine { get; }
 }

@@ -33,11 +33,19 @@ public sealed class TaskInfo
         }
     }
 
+    /// <summary>
+    /// The most a progress value of a task type can be. The best score is any score; the others are
+    /// counts a player counts up by playing. The sign-in and score managers read their keys with the
+    /// same range, so both owners of a key see the same value.
+    /// </summary>
+    public static int MaxValueOf(TaskType type) => type == TaskType.BestScore ? int.MaxValue : SavedValue.CountLimit;
+
     /// <summary>Reads the completion flag and the progress value from the store.</summary>
     public void Refresh()
     {
         taskState = LocalSave.GetBool(CompleteKey) ? TaskState.Complete : TaskState.Doing;
-        CurValue = SavedValue.Int(refTask.TaskType.ToString(), 0, 0, int.MaxValue, "task progress");
+        var type = refTask.TaskType;
+        CurValue = SavedValue.Int(type.ToString(), 0, 0, MaxValueOf(type), "task progress");
     }
 
     /// <summary>Marks the task done for good and announces it.</summary>

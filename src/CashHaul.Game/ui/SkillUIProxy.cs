@@ -93,7 +93,7 @@ public sealed class SkillUIProxy
         }
         Timer -= World.Current?.Time.DeltaTime ?? 0f;
         ShowTime();
-        if (StepOf(Timer) != savedStep)
+        if (SavedValue.ClockStep(Timer) != savedStep)
         {
             SaveTime();
         }
@@ -165,11 +165,9 @@ public sealed class SkillUIProxy
 
     private void SaveTime()
     {
-        savedStep = StepOf(Timer);
+        savedStep = SavedValue.ClockStep(Timer);
         LocalSave.SetFloat(timeKey, Timer);
     }
-
-    private static int StepOf(float seconds) => (int)MathF.Ceiling(seconds / SavedValue.ClockSaveStep);
 
     private void ShowTime()
     {

@@ -68,6 +68,7 @@ public sealed class BootTests
         var parent = fault == "below a parent" ? new SceneObject("Holder").Transform : null;
         var boot = new SceneObject("SDKBundle");
         boot.Transform.SetParent(parent);
+        CashHaul.Game.SDKBundle.OnGameStarted("Level1");
         boot.AddComponent<RoviVAZBundleBehaviour>();
         host.Step(BundleRig.Dt);
 
@@ -75,6 +76,34 @@ public sealed class BootTests
         Assert.Equal(0, ((RecordingAnalytics)host.World.GetService<IAnalyticsSdk>()!).InitializeCalls);
         Assert.Equal(0, ((ScriptedAdNetwork)host.World.GetService<IAdNetwork>()!).InitializeCalls);
         Assert.Null(boot.GetComponent<RoviVAZTime>());
+        // Nothing will start the SDK now: what waited for it is dropped, and nothing more waits.
+        Assert.Equal(0, AnalyticsManager.PendingCount);
+        CashHaul.Game.SDKBundle.TrackCustomEvent("late", new object[] { 1 });
+        host.RunSeconds(1f, BundleRig.Dt);
+        Assert.Equal(0, AnalyticsManager.PendingCount);
+        Assert.Equal(1, AnalyticsManager.DroppedCount);
+    }
+
+    [Fact]
+    public void Events_wait_for_a_late_SDK_up_to_a_bound_the_oldest_giving_way_with_one_warning()
+    {
+        using var rig = new BundleRig();
+        for (var i = 0; i < 1500; i++)
+        {
+            CashHaul.Game.SDKBundle.TrackCustomEvent("early", new object[] { i });
+        }
+        Assert.Equal(AnalyticsManager.MAX_PENDING, AnalyticsManager.PendingCount);
+        Assert.Equal(500, AnalyticsManager.DroppedCount);
+        Assert.Equal(
+            [" SDKBundle/ZorvGamesAnalytics: GameAnalytics has not started and 1000 events wait for it; from now on the oldest are dropped"],
+            rig.Host.Capture.Messages(LogLevel.Warning));
+
+        rig.Boot();
+        rig.Step();
+        // The newest thousand go out, in the order they were sent.
+        Assert.Equal(Enumerable.Range(500, 1000).Select(i => "early:" + i), rig.DesignEvents.Where(e => e.StartsWith("early:", StringComparison.Ordinal)));
+        Assert.Contains(" SDKBundle/ZorvGamesAnalytics: 500 events sent before GameAnalytics started were dropped", rig.Host.Capture.Messages(LogLevel.Warning));
+        Assert.Equal(0, AnalyticsManager.PendingCount);
     }
 
     [Fact]

@@ -32,6 +32,21 @@ public sealed class MetaTaskTests : IDisposable
         Assert.Equal(done ? 1 : 0, world.Of(SendType.TaskComplete).Count);
     }
 
+    [Theory]
+    [InlineData(2_000_000, 1_000_000)]
+    [InlineData(int.MaxValue, 1_000_000)]
+    [InlineData(-5, 0)]
+    public void The_sign_in_manager_and_a_sign_in_task_read_one_saved_count_alike_and_report_it_once(int saved, int read)
+    {
+        LocalSave.SetInt("SignInDay", saved);
+        world.InitManagers();
+        SignMgr.Instance.RefreshList();
+
+        Assert.Equal(read, SignMgr.Instance.SignDay);
+        Assert.Equal(read, TaskMgr.Instance.GetTaskInfo(4002)!.CurValue);
+        Assert.Single(world.Host.Capture.Messages(LogLevel.Warning), w => w.Contains("under \"SignInDay\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Only_tasks_of_the_changed_type_look_again()
     {

@@ -126,6 +126,50 @@ public sealed class RefDataLoadTests : IDisposable
         Assert.Empty(Errors);
     }
 
+    private const string UpgradeHead = "desc\nUpgradeID\tImgNum\tDefaultPrice\tPriceGrow\n";
+
+    public static TheoryData<string, int[], string[]> UpgradeTables => new()
+    {
+        // Blank lines count in the line a warning names, with line feeds alone or with carriage returns.
+        { UpgradeHead + "1001\t1\t80\t60\n\n\n1002\t2\t60\t70\n1003\t3\t-100\t80\n", [1001, 1002],
+            ["Table refdata/upgrade.txt, line 7, column DefaultPrice: the first price is -100, below 0; upgrade 1003 is left out of the table"] },
+        { (UpgradeHead + "1001\t1\t80\t60\n\n\n1002\t2\t60\t70\n1003\t3\t-100\t80\n").Replace("\n", "\r\n", StringComparison.Ordinal), [1001, 1002],
+            ["Table refdata/upgrade.txt, line 7, column DefaultPrice: the first price is -100, below 0; upgrade 1003 is left out of the table"] },
+        // A blank line above the field line leaves the format's numbering as it is: the field line is
+        // still the second line that holds something.
+        { "desc\n\nUpgradeID\tImgNum\tDefaultPrice\tPriceGrow\n1001\t1\t-80\t60\n1002\t2\t60\t70\n", [1002],
+            ["Table refdata/upgrade.txt, line 4, column DefaultPrice: the first price is -80, below 0; upgrade 1001 is left out of the table"] },
+        { UpgradeHead + "\n\n1001\t1\t80\n", [1001],
+            ["ParseTable: table upgrade line 5 has 3 cells for 4 columns; the missing cells read as empty"] },
+        // Prices that fall, 1000 down to 450 at the top level, are prices all the same.
+        { UpgradeHead + "1003\t3\t1000\t-10\n", [1003], [] },
+        // Falling below 0 before the top level is made of both columns, and says so.
+        { UpgradeHead + "1003\t3\t100\t-10\n", [],
+            ["Table refdata/upgrade.txt, line 3, columns DefaultPrice and PriceGrow: the price at level 10 is -450, below 0; upgrade 1003 is left out of the table"] },
+        { UpgradeHead + "1003\t3\t100\t2000000000\n", [],
+            ["Table refdata/upgrade.txt, line 3, columns DefaultPrice and PriceGrow: the price at level 10 is 110000000100, above 1000000000; upgrade 1003 is left out of the table"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UpgradeTables))]
+    public void An_upgrade_row_is_left_out_only_for_a_price_out_of_range_and_the_warning_names_the_line_of_the_file(
+        string text, int[] loaded, string[] warnings)
+    {
+        Load(RefUpgrade.cacheMap, text);
+
+        Assert.Equal(loaded, RefUpgrade.cacheMap.Keys);
+        Assert.Equal(warnings, host.Capture.Messages(LogLevel.Warning));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Falling_upgrade_prices_follow_the_triangle_numbers_down()
+    {
+        Load(RefUpgrade.cacheMap, UpgradeHead + "1003\t3\t1000\t-10\n");
+
+        Assert.Equal([1000, 990, 970, 940, 900, 850, 790, 720, 640, 550, 450], Enumerable.Range(0, 11).Select(RefUpgrade.cacheMap[1003].GetPrice));
+    }
+
     public static TheoryData<Func<int, RefBase?>, string> Lookups => new()
     {
         { id => RefUpgrade.GetRef(id), "error RefUpgrade key:999" },

@@ -9,6 +9,7 @@ using CashHaul.Game.Framework;
 using CashHaul.Game.Level;
 using CashHaul.Game.Money;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Tests.Robustness;
 
 namespace CashHaul.Game.Tests.Level;
 
@@ -178,6 +179,38 @@ public sealed class DoorTests
         Assert.Equal(Row.OpenDuration, Row.Timer);
         Assert.Equal(1f, Row.ImgRate!.FillAmount);
         Assert.True(Row.CanCountOpen);
+    }
+
+    [Fact]
+    public void A_door_upgrade_bought_during_the_walk_leaves_the_next_door_its_time_left_after_a_crash()
+    {
+        var store = new WatchedPreferences();
+        var row = LevelRig.Door("door0", 0, 0) + "," + LevelRig.Door("door1", 4, 6, yaw: 90);
+        float left;
+        using (var first = Rig(row, null, store))
+        {
+            Seconds(first, 60.3f);
+            Assert.False(Row.CanCountOpen); // mid-walk
+            UpgradeMgr.Instance.OpenDoorLevel = 2;
+            for (var t = 0f; t < 10f && !Row.CanCountOpen; t += 0.1f)
+            {
+                first.Host.Step(0.1f);
+            }
+            Seconds(first, 1f);
+            // The countdown kept the working time of the moment the first door opened.
+            Assert.Equal(50f, Row.OpenDuration);
+            left = Row.Timer;
+            Assert.InRange(left, 58.5f, 59.5f);
+            // Killed before the countdown's next save and without its save at quit.
+            store.Kill();
+        }
+
+        // The rig keeps the upgrade level in memory only: it is set again, as the save would give it.
+        using var rig = Rig(row, () => UpgradeMgr.Instance.OpenDoorLevel = 2, store);
+        Assert.Equal(1, BGMgr.Instance.DoorIndex);
+        Assert.Equal(50f, Row.OpenDuration);
+        // The crash loses the second worked since the work started, not the ten the upgrade took off.
+        Assert.InRange(Row.Timer, 59.5f, 60f);
     }
 
     [Fact]

@@ -163,9 +163,9 @@ public sealed class BadResourceTests : IDisposable
     [InlineData("refdata/upgrade.txt", "1002\t2\t60\t70", "1002\t2\t-60\t70",
         "Table refdata/upgrade.txt, line 4, column DefaultPrice: the first price is -60, below 0; upgrade 1002 is left out of the table")]
     [InlineData("refdata/upgrade.txt", "1003\t3\t100\t80", "1003\t3\t100\t2000000000",
-        "Table refdata/upgrade.txt, line 5, column PriceGrow: the price growth is 2000000000, above 1000000000; upgrade 1003 is left out of the table")]
+        "Table refdata/upgrade.txt, line 5, columns DefaultPrice and PriceGrow: the price at level 10 is 110000000100, above 1000000000; upgrade 1003 is left out of the table")]
     [InlineData("refdata/upgrade.txt", "1001\t1\t80\t60", "1001\t1\t80\t30000000",
-        "Table refdata/upgrade.txt, line 3, column PriceGrow: the price at level 10 is 1650000080, above 1000000000; upgrade 1001 is left out of the table")]
+        "Table refdata/upgrade.txt, line 3, columns DefaultPrice and PriceGrow: the price at level 10 is 1650000080, above 1000000000; upgrade 1001 is left out of the table")]
     [InlineData("refdata/mask.txt", "2003\t1\t450", "2003\t1\t-450",
         "Table refdata/mask.txt, line 5, column Price: the price is -450, below 0; mask 2003 is left out of the table")]
     public void A_price_no_purchase_can_pay_leaves_its_row_out_and_the_other_rows_are_bought_as_ever(

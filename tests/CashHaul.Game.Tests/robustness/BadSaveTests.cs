@@ -151,36 +151,44 @@ public sealed class BadSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(-1f)]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(1e30f)]
-    public void A_saved_door_time_or_skill_time_out_of_range_reads_within_the_door_and_the_skill_and_is_reported_once(float hostile)
+    [InlineData(float.NaN, false, 0f)] // says nothing: read as no key, a full working time and no skill
+    [InlineData(-1f, true, 0f)]
+    [InlineData(float.PositiveInfinity, false, 600f)]
+    [InlineData(1e30f, false, 600f)]
+    public void A_saved_door_time_or_skill_time_out_of_range_reads_within_the_door_and_the_skill_and_is_reported_once(
+        float hostile, bool doorOpensAtOnce, float skillSeconds)
     {
         using (var prefs = SqlitePreferences.Open(StorePath))
         {
-            prefs.SetFloat("DoorElapsed", hostile);
+            prefs.SetFloat("DoorTimeLeft", hostile);
             prefs.SetFloat("SkillTimeCapacity", hostile);
         }
 
         using var play = new PlaySession(StorePath);
         var warnings = play.Host.Capture.Messages(LogLevel.Warning);
-        Assert.Single(warnings, w => w.Contains("under \"DoorElapsed\"", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("under \"DoorTimeLeft\"", StringComparison.Ordinal));
         Assert.Single(warnings, w => w.Contains("under \"SkillTimeCapacity\"", StringComparison.Ordinal));
         Assert.Equal(2, warnings.Count);
         var row = BGMgr.Instance.doorRoot!.SceneObject.GetComponent<DoorProxy>()!;
         var skills = AdSkillMgr.Instance;
-        if (hostile > 0f)
+        if (doorOpensAtOnce)
         {
-            // As much as the door takes: it opens at once. As much as a skill may gather: ten runs of it.
             Assert.Equal(1, BGMgr.Instance.DoorIndex);
-            Assert.InRange(Assert.Single(skills.skillUIList).Timer, 599f, 600f);
+        }
+        else
+        {
+            // At most the longest a door takes, the work at the first door-opening level.
+            Assert.Equal(0, BGMgr.Instance.DoorIndex);
+            Assert.InRange(row.Timer, 59.8f, 60f);
+        }
+        if (skillSeconds > 0f)
+        {
+            // As much as a skill may gather: ten runs of it.
+            Assert.InRange(Assert.Single(skills.skillUIList).Timer, skillSeconds - 1f, skillSeconds);
             Assert.True(skills.CheckSkill(SkillType.Capacity));
         }
         else
         {
-            Assert.Equal(0, BGMgr.Instance.DoorIndex);
-            Assert.InRange(row.Timer, row.OpenDuration - 0.2f, row.OpenDuration);
             Assert.Empty(skills.skillUIList);
             Assert.False(play.Host.Preferences.HasKey("SkillTimeCapacity"));
         }

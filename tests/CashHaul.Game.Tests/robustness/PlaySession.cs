@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Scene;
+using CashHaul.Engine.Storage;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Level;
@@ -27,15 +28,26 @@ internal sealed class PlaySession : IDisposable
     private const float DragLength = 120f;
 
     public PlaySession(string storePath, string? resourceRoot = null, Dictionary<Type, object>? services = null, int seed = 7)
-    {
-        Host = new HeadlessHost(new HostOptions
+        : this(new HostOptions
         {
             Scene = "Main",
             StorePath = storePath,
             ResourceRoot = resourceRoot,
             RandomSeed = seed,
             Services = services ?? new(),
-        });
+        })
+    {
+    }
+
+    /// <summary>The game on a store the test holds, to watch what it writes.</summary>
+    public PlaySession(IPreferences preferences)
+        : this(new HostOptions { Scene = "Main", Preferences = preferences, RandomSeed = 7 })
+    {
+    }
+
+    private PlaySession(HostOptions options)
+    {
+        Host = new HeadlessHost(options);
         Host.RunFrames(3, Dt);
     }
 

@@ -149,6 +149,51 @@ public sealed class RestartTests : IDisposable
         RunUntil(again, () => BGMgr.Instance.DoorIndex == 1, 36f);
     }
 
+    [Fact]
+    public void A_door_upgrade_bought_while_the_worker_works_keeps_his_time_left_across_a_restart()
+    {
+        Seed(("Gold", 5000));
+        float left;
+        using (var first = new PlaySession(StorePath))
+        {
+            first.Run(3f);
+            BuyDoorUpgradeTwice();
+            first.Run(1f);
+            var row = DoorRow();
+            // The upgrade shortens the work on the doors to come; this one keeps the time it had left,
+            // which is now more than a whole working time.
+            Assert.Equal(50f, row.OpenDuration);
+            Assert.InRange(row.Timer, 55.5f, 56.5f);
+            left = row.Timer;
+        }
+
+        using var again = new PlaySession(StorePath);
+        var resumed = DoorRow();
+        Assert.Equal(50f, resumed.OpenDuration);
+        // Only the boot's three frames have been worked since.
+        Assert.InRange(resumed.Timer, left - 0.15f, left - 0.05f);
+        again.Run(left - 1f);
+        Assert.Equal(0, BGMgr.Instance.DoorIndex);
+        RunUntil(again, () => BGMgr.Instance.DoorIndex == 1, 1f);
+    }
+
+    [Fact]
+    public void Between_its_saves_every_ten_seconds_the_door_clock_writes_nothing_even_after_a_door_upgrade_mid_work()
+    {
+        var prefs = new WatchedPreferences();
+        prefs.SetInt("Gold", 5000);
+        using var play = new PlaySession(prefs);
+        play.Run(3f);
+        BuyDoorUpgradeTwice();
+        play.Run(1f);
+
+        prefs.Writes.Clear();
+        // About 55.9 s left: the clock passes 50 and 40 on the way down.
+        play.Run(20f);
+        Assert.Equal(0, BGMgr.Instance.DoorIndex);
+        Assert.All(prefs.Writes, w => Assert.True(w.Value <= 2, $"\"{w.Key}\" written {w.Value} times in 20 s of idle play"));
+    }
+
     [Theory]
     [InlineData(SkillType.Speed)]
     [InlineData(SkillType.Capacity)]
@@ -178,6 +223,15 @@ public sealed class RestartTests : IDisposable
         Assert.False(AdSkillMgr.Instance.CheckSkill(type));
         Assert.False(SkillEffect(type));
         Assert.False(again.Host.Preferences.HasKey("SkillTime" + type));
+    }
+
+    private static DoorProxy DoorRow() => BGMgr.Instance.doorRoot!.SceneObject.GetComponent<DoorProxy>()!;
+
+    private static void BuyDoorUpgradeTwice()
+    {
+        UpgradeMgr.Instance.TryLevelUp(UpgradeMgr.OPENDOOR_UPGRADE_ID);
+        UpgradeMgr.Instance.TryLevelUp(UpgradeMgr.OPENDOOR_UPGRADE_ID);
+        Assert.Equal(2, UpgradeMgr.Instance.OpenDoorLevel);
     }
 
     private static bool SkillEffect(SkillType type) => type switch

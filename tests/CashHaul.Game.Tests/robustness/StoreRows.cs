@@ -26,5 +26,5 @@ internal static class StoreRows
     /// game is merely open (the worker's time at his door, a skill's time left).
     /// </summary>
     public static List<string> ReadOwned(string storePath) =>
-        Read(storePath).Where(r => !r.StartsWith("DoorElapsed ", StringComparison.Ordinal) && !r.StartsWith("SkillTime", StringComparison.Ordinal)).ToList();
+        Read(storePath).Where(r => !r.StartsWith("DoorTimeLeft ", StringComparison.Ordinal) && !r.StartsWith("SkillTime", StringComparison.Ordinal)).ToList();
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.Services;
@@ -11,7 +12,10 @@ namespace ZorvGames.Bundles.Internal.Analytics;
 /// social SDK (app events, through <see cref="FBMgr"/>), and starts both. The game reports its
 /// first level's start in the frame it boots, before the bundle's boot object has started the
 /// SDK; such events wait here, in order, and go out right after the SDK's initialisation, as the
-/// social SDK's stored events do.
+/// social SDK's stored events do. Should the SDK never start (the boot object stops before it, its
+/// settings missing or itself misplaced), the waiting is bounded: at most
+/// <see cref="MAX_PENDING"/> events wait, the oldest giving way, and a boot that has given up drops
+/// them all and holds no more.
 /// </summary>
 public static class AnalyticsManager
 {
@@ -20,9 +24,17 @@ public static class AnalyticsManager
     private const string BundleTag = "RoviVAZBundle";
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
+    /// <summary>
+    /// The most events that wait for the SDK: the game sends a handful before a start that goes
+    /// right, so this is far more than that needs and little memory for a start that never comes.
+    /// </summary>
+    public const int MAX_PENDING = 1000;
+
     // Events sent before the SDK was initialised, oldest first.
-    private static readonly List<Action<IAnalyticsSdk>> pending = new();
+    private static readonly Queue<Action<IAnalyticsSdk>> pending = new();
+    private static int dropped;
     private static bool initialized;
+    private static bool abandoned;
     private static bool resetRegistered;
 
     /// <summary>Whether the analytics SDK has been initialised in this world; until then events wait.</summary>
@@ -30,6 +42,12 @@ public static class AnalyticsManager
 
     /// <summary>Events waiting for the SDK's initialisation.</summary>
     public static int PendingCount => pending.Count;
+
+    /// <summary>Events that waited for the SDK and were dropped: the oldest beyond <see cref="MAX_PENDING"/>, and all that waited when the boot gave up.</summary>
+    public static int DroppedCount => dropped;
+
+    // Events are held while the SDK may still start.
+    private static bool Waiting => !initialized && !abandoned;
 
     /// <summary>Starts analytics, then the social SDK. The consent flag is accepted but not used.</summary>
     public static void Initialize(SDKBundleSettings Settings, bool consent)
@@ -76,6 +94,11 @@ public static class AnalyticsManager
         }
         pending.Clear();
         ZorvLog.Log(BundleTag, "Initializing GameAnalytics");
+        if (dropped > 0)
+        {
+            ZorvLog.LogW(TAG, string.Format(CultureInfo.InvariantCulture,
+                "{0} events sent before GameAnalytics started were dropped", dropped));
+        }
     }
 
     /// <summary>Advertiser tracking is not asked for on this platform.</summary>
@@ -89,7 +112,7 @@ public static class AnalyticsManager
         {
             analytics.SendProgressionEvent(ProgressionStatus.Start, level);
         }
-        else if (!initialized)
+        else if (Waiting)
         {
             HoldProgression(ProgressionStatus.Start, level, null);
         }
@@ -102,7 +125,7 @@ public static class AnalyticsManager
         {
             analytics.SendProgressionEvent(status, level, score);
         }
-        else if (!initialized)
+        else if (Waiting)
         {
             HoldProgression(status, level, score);
         }
@@ -152,7 +175,7 @@ public static class AnalyticsManager
         {
             analytics.SendDesignEvent(eventName);
         }
-        else if (!initialized)
+        else if (Waiting)
         {
             HoldDesign(eventName);
         }
@@ -179,7 +202,31 @@ public static class AnalyticsManager
     private static void Hold(Action<IAnalyticsSdk> send)
     {
         RegisterReset();
-        pending.Add(send);
+        if (pending.Count >= MAX_PENDING)
+        {
+            pending.Dequeue();
+            dropped++;
+            if (dropped == 1)
+            {
+                // Said once: the log of a game whose SDK never starts is not to fill with it. The
+                // bundle's own logger has no level before the boot, so this goes to the log itself.
+                Log.Warning(ZorvLog.Format(TAG, string.Format(CultureInfo.InvariantCulture,
+                    "GameAnalytics has not started and {0} events wait for it; from now on the oldest are dropped", MAX_PENDING)));
+            }
+        }
+        pending.Enqueue(send);
+    }
+
+    /// <summary>
+    /// The boot object has stopped before starting the SDK, so nothing will start it in this run:
+    /// the waiting events are dropped, and later ones are not held.
+    /// </summary>
+    public static void GiveUpWaiting()
+    {
+        RegisterReset();
+        abandoned = true;
+        dropped += pending.Count;
+        pending.Clear();
     }
 
     // A new world starts with the SDK not initialised and nothing waiting.
@@ -193,6 +240,8 @@ public static class AnalyticsManager
         WorldRegistry.Register(static () =>
         {
             initialized = false;
+            abandoned = false;
+            dropped = 0;
             pending.Clear();
             resetRegistered = false;
         });

@@ -18,12 +18,14 @@ namespace CashHaul.Game.Level;
 public sealed class DoorProxy : Component
 {
     /// <summary>
-    /// Key of the seconds the man has worked on the current door or safe, so a restart picks up the
-    /// work where it stopped rather than from a full countdown. Saved every
-    /// <see cref="SavedValue.ClockSaveStep"/> seconds of work, exactly when the row is destroyed at
-    /// quit, and as 0 when a door opens; a save without it reads as no time worked.
+    /// Key of the seconds the man has left on the current door or safe, so a restart picks up the
+    /// work where it stopped rather than from a full countdown. The time left is what the countdown
+    /// runs on, and a door-opening upgrade bought mid-work leaves it as it is, so it comes back
+    /// exactly, even when it is more than the new, shorter working time. Saved every
+    /// <see cref="SavedValue.ClockSaveStep"/> seconds of work and exactly when the row is destroyed
+    /// at quit, and deleted when a door opens: a save without it reads as a full working time.
     /// </summary>
-    public static readonly string DOOR_ELAPSED = "DoorElapsed";
+    public static readonly string DOOR_TIME_LEFT = "DoorTimeLeft";
 
     private readonly float defaultOpenDuration = 60f;
     private float openDuration;
@@ -37,7 +39,8 @@ public sealed class DoorProxy : Component
     private Image? imgRate;
     private bool isFinishOpen;
     private bool isSafe;
-    // The step of work last saved, so the key is written when it changes and not every frame.
+    // The save step of the time left last saved (or set in full), so the key is written when the
+    // step changes and not every frame.
     private int savedStep = -1;
     // Set by a reset: the row's work is thrown away and must not be saved when it is destroyed.
     private bool cleared;
@@ -121,10 +124,10 @@ public sealed class DoorProxy : Component
             return;
         }
         man.SceneObject.SetActive(true);
-        // A working time cut short since (a door-opening upgrade) leaves nothing to wait for but a frame.
-        var worked = SavedValue.Float(DOOR_ELAPSED, 0f, 0f, openDuration, "time worked on the current door");
-        timer = openDuration - worked;
-        savedStep = StepOf(worked);
+        // No door takes longer than at the first door-opening level, and upgrades only shorten the
+        // work, so no time left saved by play is longer than that.
+        timer = SavedValue.Float(DOOR_TIME_LEFT, openDuration, 0f, defaultOpenDuration, "time left on the current door");
+        savedStep = SavedValue.ClockStep(timer);
         RefreshRate();
         manAnim?.SetTrigger("Fire");
         canCountOpen = true;
@@ -137,9 +140,10 @@ public sealed class DoorProxy : Component
     public void OpenDoor()
     {
         rateUI?.SceneObject.SetActive(false);
-        // Saved with the index below, in the same frame: the next child starts with no time worked.
-        SaveWorked(0f);
         var n = ChildCount;
+        // Deleted with the index saved below, in the same frame: a quit during the walk starts the
+        // next child with a full working time, which a missing key reads as.
+        LocalSave.DeleteKey(DOOR_TIME_LEFT);
         var current = Transform.GetChild(DoorIndex);
         if (IsSafeNode(current))
         {
@@ -173,7 +177,7 @@ public sealed class DoorProxy : Component
         // not saved over the next level's.
         StopWalk();
         cleared = true;
-        LocalSave.DeleteKey(DOOR_ELAPSED);
+        LocalSave.DeleteKey(DOOR_TIME_LEFT);
         foreach (var child in Transform.Children)
         {
             if (IsSafeNode(child))
@@ -199,36 +203,34 @@ public sealed class DoorProxy : Component
         }
         timer -= World.Time.DeltaTime;
         RefreshRate();
-        var worked = openDuration - timer;
-        if (StepOf(worked) != savedStep)
-        {
-            SaveWorked(MathF.Max(worked, 0f));
-        }
         if (timer <= 0f)
         {
             canCountOpen = false;
             timer = openDuration;
             OpenDoor();
+            return;
+        }
+        if (SavedValue.ClockStep(timer) != savedStep)
+        {
+            SaveTimeLeft();
         }
     }
 
-    /// <summary>At quit the time worked is saved to the frame; a reset has already forgotten it.</summary>
+    /// <summary>At quit the time left is saved to the frame; a reset has already forgotten it.</summary>
     protected override void OnDestroy()
     {
         if (canCountOpen && !cleared && DoorIndex < ChildCount)
         {
-            SaveWorked(MathF.Max(openDuration - timer, 0f));
+            SaveTimeLeft();
         }
         StopWalk();
     }
 
-    private void SaveWorked(float seconds)
+    private void SaveTimeLeft()
     {
-        savedStep = StepOf(seconds);
-        LocalSave.SetFloat(DOOR_ELAPSED, seconds);
+        savedStep = SavedValue.ClockStep(timer);
+        LocalSave.SetFloat(DOOR_TIME_LEFT, timer);
     }
-
-    private static int StepOf(float seconds) => (int)MathF.Floor(seconds / SavedValue.ClockSaveStep);
 
     /// <summary>
     /// An L along the world axes: towards a safe Z first, then X; towards a door X first, then Z. Each
@@ -280,6 +282,10 @@ public sealed class DoorProxy : Component
         rateUI?.SceneObject.SetActive(true);
         SetFill(1f);
         canCountOpen = true;
+        // The countdown holds the working time set when the last child opened. An upgrade bought
+        // during the walk makes that longer than the working time now, which is what a missing key
+        // reads as, so it is saved as work starts and a crash before the next save keeps it.
+        SaveTimeLeft();
         manAnim?.SetTrigger("Fire");
         openFX?.Play();
     }

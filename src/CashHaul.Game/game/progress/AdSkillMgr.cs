@@ -25,6 +25,13 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
     /// <summary>Seconds a pick-up waits before it vanishes.</summary>
     public const float AUTO_RECYCLR_TIME = 30f;
 
+    /// <summary>
+    /// The most seconds a saved skill may have left. A skill taken again while it runs gains a whole
+    /// run, so more than one run's worth is real; ten runs is more than the pick-up cooldown lets
+    /// anyone gather.
+    /// </summary>
+    public const float MAX_SAVED_SKILL_TIME = 10 * MAX_SKILL_TIME;
+
     /// <summary>The skill timers, at most one per type, in the order first granted; ended ones stay, hidden.</summary>
     public readonly List<SkillUIProxy> skillUIList = new();
 
@@ -36,13 +43,6 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
 
     /// <summary>A pick-up may appear now; placing one clears it and starts the cooldown.</summary>
     public bool CanCreateSkill { get; set; } = true;
-
-    /// <summary>
-    /// The most seconds a saved skill may have left. A skill taken again while it runs gains a whole
-    /// run, so more than one run's worth is real; ten runs is more than the pick-up cooldown lets
-    /// anyone gather.
-    /// </summary>
-    public const float MAX_SAVED_SKILL_TIME = 10 * MAX_SKILL_TIME;
 
     // The skills of the last run are taken up once, at the first battle of this one.
     private bool resumed;

@@ -17,12 +17,23 @@ public sealed class MaskMgr : Singleton<MaskMgr>
     public readonly List<MaskItemInfo> maskInfoList = new();
 
     /// <summary>
-    /// The MaskID worn now; a saved id that no row of the mask table has reads as 0, no mask. Assigning
-    /// saves it, moves the worn state to that mask and announces it.
+    /// The MaskID worn now, read from the store at every use; a saved id that no row of the mask table
+    /// has reads as 0, no mask, and is reported. Assigning saves it, moves the worn state to that mask
+    /// and announces it.
     /// </summary>
     public int UseItemId
     {
-        get => Known(LocalSave.GetInt(USE_ITEM_ID, 0));
+        get
+        {
+            var saved = LocalSave.GetInt(USE_ITEM_ID, 0);
+            // 0 is what a fresh save holds, whether or not a row has that id.
+            if (saved == 0 || RefMask.cacheMap.ContainsKey(saved))
+            {
+                return saved;
+            }
+            SavedValue.Report(USE_ITEM_ID, "mask in use", saved, "no mask of the mask table", 0);
+            return 0;
+        }
         set
         {
             LocalSave.SetInt(USE_ITEM_ID, value);
@@ -33,20 +44,13 @@ public sealed class MaskMgr : Singleton<MaskMgr>
 
     public void Init()
     {
-        var saved = LocalSave.GetInt(USE_ITEM_ID, 0);
-        if (Known(saved) != saved)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "Saved mask in use {0} under \"{1}\" is no mask of the mask table; reading it as 0", saved, USE_ITEM_ID));
-        }
+        // Read once here so that a saved mask the table lacks is reported at start, whatever the table holds.
+        _ = UseItemId;
         InitList();
         Send.RegisterMsg(SendType.TryUnLockMask, OnUnlockMask);
     }
 
     public void Clear() => Send.UnregisterMsg(SendType.TryUnLockMask, OnUnlockMask);
-
-    // 0 is what a fresh save holds, whether or not a row has that id.
-    private static int Known(int maskId) => maskId == 0 || RefMask.cacheMap.ContainsKey(maskId) ? maskId : 0;
 
     public void InitList()
     {
