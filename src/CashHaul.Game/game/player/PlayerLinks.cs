@@ -6,9 +6,8 @@ namespace CashHaul.Game.Player;
 
 /// <summary>
 /// What the character asks of the parts of the game that answer elsewhere: the level layout, the play
-/// flow, the skills, the upgrades and the masks. Each member names the part that answers it; until that
-/// part exists it gives the answer of a game where the part has nothing to say (no skill runs, no
-/// anchor, the level goes on). A character holds one of these and tests may hand it another.
+/// flow, the skills, the upgrades and the masks. Each member names the part that answers it. A
+/// character holds one of these and tests may hand it another.
 /// </summary>
 public class PlayerLinks
 {

@@ -130,7 +130,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
             return;
         }
         firstPos = e.Position;
-        p.SetAnim("Run");
+        p.SetAnim(PlayerVisuals.RUN);
         p.RefreshFX(true);
     }
 
@@ -142,7 +142,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
             return;
         }
         curPos = e.Position;
-        p.SetAnim("Run");
+        p.SetAnim(PlayerVisuals.RUN);
         var drag = curPos - firstPos;
         p.Move(new Vector3(drag.X, drag.Y, 0f));
     }
