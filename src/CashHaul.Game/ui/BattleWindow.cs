@@ -19,6 +19,7 @@ namespace CashHaul.Game.UI;
 /// </summary>
 public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 {
+    // Views over no parts until InitCtrl finds them, so the properties below read null before then.
     private GoldCounterView gold = new(null);
     private CapacityBarView capacityBar = new(null, null);
     private PointerRelay steering = new(null, SendType.CtrlDown, SendType.CtrlDrag, SendType.CtrlUp);
