@@ -1,0 +1,67 @@
+using CashHaul.Engine.Tweening;
+using CashHaul.Engine.UI;
+using CashHaul.Game.Framework;
+using CashHaul.Game.Money;
+
+namespace CashHaul.Game.UI;
+
+/// <summary>
+/// The play screen's capacity bar with its "carried / capacity" text: animated when the load changes,
+/// shown at once when the capacity changes.
+/// </summary>
+public sealed class CapacityBarView
+{
+    private readonly Image? imgCapacityFill;
+    private readonly Label? txtCapacity;
+
+    public CapacityBarView(Image? imgCapacityFill, Label? txtCapacity)
+    {
+        this.imgCapacityFill = imgCapacityFill;
+        this.txtCapacity = txtCapacity;
+    }
+
+    public Image? ImgCapacityFill => imgCapacityFill;
+
+    public Label? TxtCapacity => txtCapacity;
+
+    /// <summary>Text and bar show the load and the capacity as they stand.</summary>
+    public void ShowNow()
+    {
+        var capacity = CapacityMgr.Instance.Capacity;
+        var current = CapacityMgr.Instance.CurCapacity;
+        if (txtCapacity is not null)
+        {
+            txtCapacity.Text = Util.RatioText(current, capacity);
+        }
+        if (imgCapacityFill is not null)
+        {
+            imgCapacityFill.FillAmount = (float)current / capacity;
+        }
+    }
+
+    /// <summary>The carried number and the bar's fraction count from the old values to the new ones.</summary>
+    public void CountOver(int oldCur, int newCur, float oldRatio, float newRatio)
+    {
+        float shownCur = oldCur;
+        Tweens.Sequence().Append(
+            Tweens.To(() => shownCur, v =>
+            {
+                shownCur = v;
+                if (txtCapacity is not null)
+                {
+                    txtCapacity.Text = Util.RatioText((int)MathF.Floor(v), CapacityMgr.Instance.Capacity);
+                }
+            }, newCur, GoldCounterView.COUNT_TIME).SetEase(Ease.Linear));
+
+        float shownRatio = oldRatio;
+        Tweens.Sequence().Append(
+            Tweens.To(() => shownRatio, v =>
+            {
+                shownRatio = v;
+                if (imgCapacityFill is not null)
+                {
+                    imgCapacityFill.FillAmount = v;
+                }
+            }, newRatio, GoldCounterView.COUNT_TIME).SetEase(Ease.Linear));
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using CashHaul.Engine.Tweening;
+using CashHaul.Engine.UI;
+using CashHaul.Game.Camera;
+using CashHaul.Game.Framework;
+using CashHaul.Game.Player;
+using ZorvGames;
+
+namespace CashHaul.Game.UI;
+
+/// <summary>
+/// One of the play screen's two shop panels (the masks or the upgrades): it slides up from below the
+/// screen when its shop point is reached and back down when closed. Its close button shows an
+/// interstitial when pacing allows, moves the camera back behind the character and asks for the
+/// panel to go.
+/// </summary>
+public sealed class ShopPanelView
+{
+    /// <summary>Seconds a shop panel or a mask page takes to slide.</summary>
+    public const float SLIDE_TIME = 0.25f;
+
+    /// <summary>Panel heights, times the layout scale: parked below the screen and shown.</summary>
+    private const float PANEL_HIDDEN_Y = -450f;
+    private const float PANEL_SHOWN_Y = 180f;
+
+    private readonly RectTransform? panel;
+    private readonly ShopType type;
+    private readonly float screenPlus;
+    private readonly Button? btnClose;
+
+    // Made once so the same instance is added and removed.
+    private readonly Action onClose;
+
+    public ShopPanelView(RectTransform? panel, ShopType type, float screenPlus)
+    {
+        this.panel = panel;
+        this.type = type;
+        this.screenPlus = screenPlus;
+        btnClose = Util.GetChildControl<Button>(panel?.SceneObject, "btnClose");
+        onClose = Close;
+    }
+
+    public RectTransform? Panel => panel;
+
+    public void Listen() => btnClose?.OnClick.Add(onClose);
+
+    public void StopListening() => btnClose?.OnClick.Remove(onClose);
+
+    /// <summary>Hidden without a slide, as the screen opens.</summary>
+    public void HideNow() => panel?.SceneObject.SetActive(false);
+
+    /// <summary>Shown, parked below the screen, then slid up.</summary>
+    public void SlideIn()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+        panel.SceneObject.SetActive(true);
+        panel.AnchoredPosition = new Vector2(0f, screenPlus * PANEL_HIDDEN_Y);
+        SlideY(panel, screenPlus * PANEL_SHOWN_Y);
+    }
+
+    /// <summary>Slid down below the screen, then hidden.</summary>
+    public void SlideOut()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+        var rect = panel;
+        SlideY(rect, screenPlus * PANEL_HIDDEN_Y).OnComplete(() => rect.SceneObject.SetActive(false));
+    }
+
+    private void Close()
+    {
+        AdManager.Instance.ShowInterstitialAD();
+        CameraMgr.Instance.MoveBack();
+        Send.SendMsg(SendType.EnableUI, [type, false]);
+    }
+
+    private static FloatTween SlideY(RectTransform rect, float y) =>
+        Tweens.To(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, v), y, SLIDE_TIME)
+            .SetEase(Ease.Linear)
+            .SetTarget(rect.SceneObject);
+}
