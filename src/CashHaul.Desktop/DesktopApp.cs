@@ -23,8 +23,7 @@ public sealed class DesktopApp : IDisposable
     private readonly List<PosixSignalRegistration> signals = new();
     private readonly FileLogSink? fileLog;
     private readonly ConsoleLogSink consoleLog = new();
-    private readonly Services.ErrorNotice errorNotice = new();
-    private readonly Services.SaveNotice saveNotice = new();
+    private readonly Services.NoticeBoard notices;
     private readonly SaveFolderLock? saveLock;
     private readonly string? refusal;
     private HeadlessHost? host;
@@ -44,7 +43,8 @@ public sealed class DesktopApp : IDisposable
     {
         this.options = options;
         Log.AddSink(consoleLog);
-        Log.AddSink(errorNotice);
+        notices = new Services.NoticeBoard(overlay);
+        Log.AddSink(notices.ErrorSink);
         if (!options.MemoryStore)
         {
             // One copy per save: taken before anything in the folder is touched, so a second copy
@@ -125,8 +125,7 @@ public sealed class DesktopApp : IDisposable
         adNetwork?.Dispose();
         overlay.Close();
         overlay.ClearToast();
-        // Set before the store opens, so the errors it logs while opening are left to its own notices too.
-        errorNotice.Ignore(options.MemoryStore ? null : Path.GetFullPath(PreferencePaths.StorePath));
+        notices.Expect(options.MemoryStore ? null : PreferencePaths.StorePath);
         var clock = new SystemClock();
         var events = new Services.EventFile(options.MemoryStore ? null : PreferencePaths.EventsPath, clock);
         adNetwork = new Services.HouseAdNetwork(overlay);
@@ -145,13 +144,7 @@ public sealed class DesktopApp : IDisposable
                 [typeof(Services.EventFile)] = events,
             },
         });
-        var store = host.Preferences as SqlitePreferences;
-        if (store?.StartupNotice is { } notice)
-        {
-            // The log has the details; the player needs to know at once that progress is at stake.
-            overlay.Toast(notice, 8f);
-        }
-        saveNotice.Start(store?.SaveState ?? SaveState.Saving, DateTime.UtcNow);
+        notices.Opened(host.Preferences as SqlitePreferences, DateTime.UtcNow);
         var world = host.World;
         if (audio is not null)
         {
@@ -214,7 +207,7 @@ public sealed class DesktopApp : IDisposable
         world.Screen.Height = Raylib.GetScreenHeight();
         ApplyDisplaySettings(world);
         var delta = options.FixedFrameDelta > 0f ? options.FixedFrameDelta : Raylib.GetFrameTime();
-        ShowNotices();
+        notices.Update(DateTime.UtcNow);
         // A paused game stands still and takes no input; the frame that ends the pause passes too,
         // so the click that ended it does not land in the game.
         if (!overlay.Paused && !wasPaused)
@@ -237,24 +230,6 @@ public sealed class DesktopApp : IDisposable
             var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
             Log.Info($"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started");
             quitRequested = true;
-        }
-    }
-
-    /// <summary>
-    /// Puts the save's state and the log's errors on screen: a change in whether the save is written
-    /// comes first, since the player's progress hangs on it; an error waits for the screen to be free.
-    /// </summary>
-    private void ShowNotices()
-    {
-        var now = DateTime.UtcNow;
-        var store = Host.Preferences as SqlitePreferences;
-        if (saveNotice.Take(store?.SaveState ?? SaveState.Saving, store?.SaveProblem, now) is { } save)
-        {
-            overlay.Toast(save, 8f);
-        }
-        else if (overlay.CurrentToast is null && errorNotice.Take(now, saved: !saveNotice.Failing) is { } error)
-        {
-            overlay.Toast(error, 10f);
         }
     }
 
@@ -347,7 +322,7 @@ public sealed class DesktopApp : IDisposable
         }
         saveLock?.Dispose();
         Log.RemoveSink(consoleLog);
-        Log.RemoveSink(errorNotice);
+        Log.RemoveSink(notices.ErrorSink);
         if (fileLog is not null)
         {
             Log.RemoveSink(fileLog);
