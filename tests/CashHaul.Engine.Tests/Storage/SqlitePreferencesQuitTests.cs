@@ -11,7 +11,7 @@ namespace CashHaul.Engine.Tests.Storage;
 /// </summary>
 public class SqlitePreferencesQuitTests
 {
-    private long now = 10_000;
+    private readonly long now = 10_000;
 
     [Fact]
     public void Quitting_on_a_lock_that_stays_waits_about_a_second_then_logs_which_changes_are_not_saved()
