@@ -34,7 +34,7 @@ internal static class NodeProperties
                 node.Layer = layer;
                 return true;
             case "rect":
-                node.Rect = ReadRect(node.Rect ?? RectSpec.Default, value, nodePath);
+                node.Rect = ReadRect(node.Rect ?? RectLayout.Default, value, nodePath);
                 return true;
             default:
                 return false;
@@ -59,7 +59,7 @@ internal static class NodeProperties
     }
 
     // A rect block sets only the keys it names, so an override can move a nested UI node without restating its size.
-    private static RectSpec ReadRect(RectSpec rect, JsonElement value, string nodePath)
+    private static RectLayout ReadRect(RectLayout rect, JsonElement value, string nodePath)
     {
         if (value.ValueKind != JsonValueKind.Object)
         {

@@ -71,7 +71,7 @@ public sealed class TemplateNode
     public Vector3 Scale { get; internal set => field = EnsureChangeable(value); } = Vector3.One;
 
     /// <summary>The UI rectangle, when the node gives one; applied by the UI module's hook.</summary>
-    public RectSpec? Rect { get; internal set => field = EnsureChangeable(value); }
+    public RectLayout? Rect { get; internal set => field = EnsureChangeable(value); }
 
     /// <summary>The template this node's subtree came from, when it is a nested template's root.</summary>
     public string? SourceTemplate { get; internal set => field = EnsureChangeable(value); }

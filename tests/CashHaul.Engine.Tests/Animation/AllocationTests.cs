@@ -33,17 +33,11 @@ public class AllocationTests
             Space = ParticleSpace.Local,
             MaxParticles = 400,
         });
-        for (var i = 0; i < 30; i++)
-        {
-            world.Frame(1f / 60f);
-        }
+        world.Frames(30, 1f / 60f);
 
         var pingsBefore = pings.Pings;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            world.Frame(1f / 60f);
-        }
+        world.Frames(100, 1f / 60f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -26,10 +26,7 @@ public class AnimationEventTests
         using var world = TestWorld.Create();
         var (_, recorder, _) = Rig(world, Walk(loop: true));
 
-        for (var i = 0; i < 8; i++)
-        {
-            world.Frame(0.25f);
-        }
+        world.Frames(8, 0.25f);
 
         // At 1.0 and 2.0 one pass ends and the next begins at the same instant.
         Assert.Equal(["Step", "Mid", "End", "Step", "Mid", "End", "Step"], recorder.Journal);
@@ -50,10 +47,7 @@ public class AnimationEventTests
     {
         var stepped = Journal(world =>
         {
-            for (var i = 0; i < 20; i++)
-            {
-                world.Frame(0.125f);
-            }
+            world.Frames(20, 0.125f);
         });
         var jumped = Journal(world => world.Frame(2.5f));
 
@@ -66,10 +60,7 @@ public class AnimationEventTests
     {
         using var world = TestWorld.Create();
         var (_, recorder, animator) = Rig(world, Walk(loop: false));
-        for (var i = 0; i < 12; i++)
-        {
-            world.Frame(0.25f);
-        }
+        world.Frames(12, 0.25f);
         Assert.Equal(["Step", "Mid", "End"], recorder.Journal);
         Assert.False(animator.IsPlaying);
     }
@@ -105,10 +96,7 @@ public class AnimationEventTests
         var second = new SceneObject("second");
         second.AddComponent<Animator>().SetClips(clip);
 
-        for (var i = 0; i < 12; i++)
-        {
-            world.Frame(0.125f);
-        }
+        world.Frames(12, 0.125f);
 
         var warnings = log.Warnings.Where(w => w.Contains("Nope")).ToList();
         Assert.Single(warnings);

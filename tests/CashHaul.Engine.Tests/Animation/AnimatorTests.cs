@@ -27,10 +27,7 @@ public class AnimatorTests
         var o = new SceneObject("o");
         var a = Animate(o, Slide(loop: loop));
 
-        for (var i = 0; i < 5; i++)
-        {
-            world.Frame(0.25f);
-        }
+        world.Frames(5, 0.25f);
 
         Assert.Equal(expectedX, o.Transform.LocalPosition.X, 4);
         Assert.Equal(expectedNormalized, a.NormalizedTime, 4);

@@ -17,14 +17,6 @@ public class ParticlesTests
         return p;
     }
 
-    private static void Run(World world, int frames, float delta = 0.125f)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            world.Frame(delta);
-        }
-    }
-
     [Theory]
     [InlineData(10f, true, 8, 10)]
     [InlineData(10f, true, 16, 20)]
@@ -35,7 +27,7 @@ public class ParticlesTests
     {
         using var world = TestWorld.Create();
         var p = Effect(world, p => { p.Rate = rate; p.Loop = loop; p.Duration = 1f; p.PlayOnAwake = true; });
-        Run(world, frames);
+        world.Frames(frames, 0.125f);
         Assert.Equal(expected, p.ParticleCount);
     }
 
@@ -94,11 +86,11 @@ public class ParticlesTests
     {
         using var world = TestWorld.Create();
         var p = Effect(world, p => { p.Rate = 8f; p.PlayOnAwake = true; });
-        Run(world, 4);
+        world.Frames(4, 0.125f);
         Assert.Equal(4, p.ParticleCount);
 
         p.Stop();
-        Run(world, 4);
+        world.Frames(4, 0.125f);
         Assert.Equal(4, p.ParticleCount);
         Assert.False(p.IsPlaying);
 
@@ -123,7 +115,7 @@ public class ParticlesTests
             p.Gravity = 1f;
         });
         p.Play();
-        Run(world, 5); // emitted in the first frame, then half a second old
+        world.Frames(5, 0.125f); // emitted in the first frame, then half a second old
 
         var particle = p.Live[0];
         Assert.Equal(0.5f, particle.Age, 4);
@@ -197,7 +189,7 @@ public class ParticlesTests
             world.Random = new Random(worldSeed);
             var p = Effect(world, p => { p.Seed = seed; p.Rate = 40f; p.Shape = ParticleShape.Sphere; p.Radius = 1f; });
             p.Play();
-            Run(world, 4);
+            world.Frames(4, 0.125f);
             var first = p.Live.ToArray().Select(q => q.Position).ToArray();
             return first;
         }
@@ -228,7 +220,7 @@ public class ParticlesTests
     {
         using var world = TestWorld.Create();
         var p = Effect(world, p => { p.PlayOnAwake = true; p.Rate = 8f; });
-        Run(world, 2);
+        world.Frames(2, 0.125f);
         Assert.Equal(2, p.ParticleCount);
 
         p.SceneObject.SetActive(false);
@@ -236,7 +228,7 @@ public class ParticlesTests
         Assert.False(p.IsPlaying);
         p.SceneObject.SetActive(true);
         Assert.True(p.IsPlaying);
-        Run(world, 1);
+        world.Frames(1, 0.125f);
         Assert.Equal(1, p.ParticleCount);
     }
 }

@@ -272,7 +272,7 @@ public class TemplateBuildTests
                 """);
             var template = fx.Load("Panel");
 
-            Assert.Equal(new RectSpec(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 50)), template.Root.Rect);
+            Assert.Equal(new RectLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 50)), template.Root.Rect);
             var panel = template.Instantiate()!;
             // The referenced component exists only because the hook added it while building.
             Assert.Equal("200x50/blue", On<FieldProbe>(panel, "").Link!.Label);

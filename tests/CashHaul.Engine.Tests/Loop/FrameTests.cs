@@ -20,10 +20,7 @@ public class FrameTests
         new SceneObject("o").AddComponent(new Probe { Journal = journal });
         world.Frame(0f); // start the probe
         journal.Clear();
-        for (var i = 0; i < frames; i++)
-        {
-            world.Frame(delta);
-        }
+        world.Frames(frames, delta);
         Assert.Equal(expectedSteps, journal.Count(s => s == "p.fixed"));
     }
 

@@ -100,10 +100,7 @@ public class RoutineTests
             log.Add("outer.end");
         }
         host.StartRoutine(Outer());
-        for (var i = 0; i < 5; i++)
-        {
-            world.Frame(0.01f);
-        }
+        world.Frames(5, 0.01f);
         Assert.Equal(["outer.begin", "inner0", "inner1", "inner.end", "outer.after", "nested0", "nested.end", "outer.end"], log);
     }
 

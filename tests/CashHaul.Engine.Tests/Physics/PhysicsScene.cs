@@ -76,14 +76,8 @@ internal sealed class PhysicsScene : IDisposable
         return box;
     }
 
-    /// <summary>Runs frames of <paramref name="delta"/> as the host does.</summary>
-    public void Frames(int count, float delta = 0.02f)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Frame(delta);
-        }
-    }
+    /// <summary>Runs frames of <paramref name="delta"/> as the host does; a fixed step's length unless told.</summary>
+    public void Frames(int count, float delta = 0.02f) => World.Frames(count, delta);
 
     public void Dispose() => World.Dispose();
 }

@@ -7,14 +7,6 @@ namespace CashHaul.Engine.Tests.Tweening;
 
 public class SequenceTests
 {
-    private static void Run(World world, int frames, float delta)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            world.Frame(delta);
-        }
-    }
-
     private static Transform Make(string name) => new SceneObject(name).Transform;
 
     [Fact]
@@ -35,13 +27,13 @@ public class SequenceTests
             .OnComplete(() => Note("sequence"));
         Assert.Equal(0.7f, sequence.Duration, 5);
 
-        Run(world, 6, 0.05f);
+        world.Frames(6, 0.05f);
         Assert.Equal(1, world.Tweens.ActiveCount);  // the children belong to the sequence
         Assert.Equal(0f, c.Position.X);              // not reached yet, so untouched
         c.Position = new System.Numerics.Vector3(5f, 0f, 0f);
-        Run(world, 6, 0.05f);                        // 0.6 s: half-way through c, from where it was at 0.5 s
+        world.Frames(6, 0.05f);                      // 0.6 s: half-way through c, from where it was at 0.5 s
         Assert.Equal(3f, c.Position.X, 3);
-        Run(world, 4, 0.05f);
+        world.Frames(4, 0.05f);
 
         Assert.Equal(["d@0.15", "a@0.20", "b@0.40", "callback@0.50", "c@0.70", "sequence@0.70"], log);
         Assert.Equal((1f, 1f, 1f, 1f), (a.Position.X, b.Position.X, c.Position.X, d));
@@ -61,10 +53,10 @@ public class SequenceTests
             .Append(b.DoMoveX(1f, 0.5f).OnComplete(() => log.Add("b")))
             .OnComplete(() => log.Add("sequence"))
             .OnKill(() => log.Add("killed"));
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
         var held = a.Position;
         killed.Kill();
-        Run(world, 10, 0.1f);
+        world.Frames(10, 0.1f);
         Assert.Equal(held, a.Position);
         Assert.Equal(0f, b.Position.X);
         Assert.Equal(["killed"], log);
@@ -77,11 +69,11 @@ public class SequenceTests
             .AppendCallback(() => log.Add("callback"))
             .Append(e.DoMoveX(3f, 0.5f).OnComplete(() => log.Add("e")))
             .OnComplete(() => log.Add("sequence"));
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
         completed.Complete();
         Assert.Equal(["c", "callback", "e", "sequence"], log);
         Assert.Equal((2f, 3f), (c.Position.X, e.Position.X));
-        Run(world, 5, 0.1f);
+        world.Frames(5, 0.1f);
         Assert.Equal(4, log.Count);
     }
 
@@ -103,14 +95,14 @@ public class SequenceTests
             .AppendCallback(() => late++)
             .InsertCallback(0.1f, () => early++)
             .SetLoops(2, type);
-        Run(world, 14, 0.1f);
+        world.Frames(14, 0.1f);
         Assert.Equal(9f, t.Position.X, 3);
         world.Frame(0.3f);  // across the turn, to 1.7 s
         Assert.Equal(at1_7, t.Position.X, 3);
         Assert.Equal((passes, 1), (early, late)); // the new pass's early callback runs in the same frame
         world.Frame(0.6f);  // one long frame across both children, to 2.3 s
         Assert.Equal(at2_3, t.Position.X, 3);
-        Run(world, 8, 0.1f);
+        world.Frames(8, 0.1f);
         Assert.Equal(end, t.Position.X, 3);
         Assert.Equal((passes, passes), (early, late));
         Assert.False(sequence.IsActive);
@@ -131,10 +123,10 @@ public class SequenceTests
                 .Append(a.DoMoveX(1f, 0.5f).OnComplete(() => aDone++))
                 .Join(b.DoMoveX(1f, 0.5f))
                 .OnComplete(() => done++);
-            Run(world, 2, 0.1f);
+            world.Frames(2, 0.1f);
             var held = a.Position;
             world.Destroy(a.SceneObject);
-            Run(world, 5, 0.1f);
+            world.Frames(5, 0.1f);
             Assert.Equal(held, a.Position);
             Assert.Equal(1f, b.Position.X);
             Assert.Equal((1, 0), (done, aDone));
@@ -153,7 +145,7 @@ public class SequenceTests
         world.Time.TimeScale = 0f;
         var t = Make("o");
         Tweens.Sequence().Append(t.DoMoveX(1f, 0.4f).SetEase(Ease.Linear)).SetUnscaled();
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
         Assert.Equal(0.5f, t.Position.X, 4);
     }
 

@@ -7,14 +7,6 @@ namespace CashHaul.Engine.Tests.Tweening;
 
 public class TransformTweenTests
 {
-    private static void Run(World world, int frames, float delta)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            world.Frame(delta);
-        }
-    }
-
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
@@ -46,9 +38,9 @@ public class TransformTweenTests
             _ => t.DoMoveX(4f, 1f).SetRelative(),
         };
         tween.SetEase(Ease.Linear);
-        Run(world, 5, 0.1f);
+        world.Frames(5, 0.1f);
         Near(half, t.Position);
-        Run(world, 6, 0.1f);
+        world.Frames(6, 0.1f);
         Near(end, t.Position, 0f);
         Assert.Equal(TweenState.Complete, tween.State);
     }
@@ -64,9 +56,9 @@ public class TransformTweenTests
         child.SetParent(parent, keepWorldPose: false);
         child.DoLocalMove(new Vector3(1f, 0f, 0f), 0.5f);
         child.DoScale(3f, 0.5f);
-        Run(world, 6, 0.1f);
+        world.Frames(6, 0.1f);
         child.DoLocalMoveY(2f, 0.3f);
-        Run(world, 4, 0.1f);
+        world.Frames(4, 0.1f);
         Assert.Equal(new Vector3(1f, 2f, 0f), child.LocalPosition);
         Near(new Vector3(12f, 4f, 0f), child.Position);
         Assert.Equal(new Vector3(3f), child.LocalScale);
@@ -81,12 +73,12 @@ public class TransformTweenTests
         using var world = TestWorld.Create();
         var t = new SceneObject("o").Transform;
         var tween = t.DoMoveX(10f, 1f).SetDelay(0.5f).SetEase(Ease.Linear);
-        Run(world, 3, 0.1f);
+        world.Frames(3, 0.1f);
         Assert.Equal(0f, t.Position.X);
         t.Position = new Vector3(8f, 0f, 0f); // moved during the delay
-        Run(world, 2, 0.1f);                    // the delay runs out here
+        world.Frames(2, 0.1f);                  // the delay runs out here
         Assert.Equal(8f, tween.StartValue);
-        Run(world, 5, 0.1f);
+        world.Frames(5, 0.1f);
         Assert.Equal(9f, t.Position.X, 3);
     }
 
@@ -103,7 +95,7 @@ public class TransformTweenTests
         t.EulerAngles = new Vector3(0f, from, 0f);
         var seen = new List<float>();
         t.DoRotate(new Vector3(0f, to, 0f), 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(t.EulerAngles.Y));
-        Run(world, 11, 0.1f);
+        world.Frames(11, 0.1f);
         Assert.Equal(halfWay, MathUtil.Wrap360(seen[4]), 2);
         var step = MathF.Abs(MathUtil.DeltaAngle(from, to)) / 10f;
         for (var i = 1; i < seen.Count; i++)
@@ -123,10 +115,10 @@ public class TransformTweenTests
         child.SetParent(parent, keepWorldPose: false);
         child.DoRotate(new Vector3(0f, 120f, 0f), 0.3f);
         child.DoLocalRotate(new Vector3(0f, 0f, 0f), 0.3f).SetDelay(0.5f);
-        Run(world, 4, 0.1f);
+        world.Frames(4, 0.1f);
         Assert.Equal(120f, child.EulerAngles.Y, 2);
         Assert.Equal(30f, child.LocalEulerAngles.Y, 2);
-        Run(world, 5, 0.1f);
+        world.Frames(5, 0.1f);
         Assert.Equal(90f, child.EulerAngles.Y, 2);
     }
 
@@ -137,7 +129,7 @@ public class TransformTweenTests
         var t = new SceneObject("o").Transform;
         var seen = new List<float>();
         t.DoRotate(new Vector3(0f, 360f, 0f), 1f).SetRelative().SetEase(Ease.Linear).OnUpdate(() => seen.Add(t.EulerAngles.Y));
-        Run(world, 10, 0.1f);
+        world.Frames(10, 0.1f);
         Assert.Equal(180f, seen[4], 2);
         Assert.Equal(0f, MathUtil.DeltaAngle(0f, t.EulerAngles.Y), 3);
     }
@@ -167,7 +159,7 @@ public class TransformTweenTests
         t.LocalPosition = start;
         var offsets = new List<Vector3>();
         t.DoShakePosition(1f, 0.5f, vibrato: 8).OnUpdate(() => offsets.Add(t.LocalPosition - start));
-        Run(world, 20, 0.05f);
+        world.Frames(20, 0.05f);
         Assert.Equal(start, t.LocalPosition);
         Assert.Contains(offsets, o => o.Length() > 0.2f);
         Assert.All(offsets, o => Assert.True(MathF.Abs(o.X) <= 0.5f && MathF.Abs(o.Y) <= 0.5f && MathF.Abs(o.Z) <= 0.5f));
@@ -179,7 +171,7 @@ public class TransformTweenTests
         world.Random = new Random(7);
         var again = new List<Vector3>();
         t.DoShakePosition(1f, 0.5f, vibrato: 8).OnUpdate(() => again.Add(t.LocalPosition - start));
-        Run(world, 20, 0.05f);
+        world.Frames(20, 0.05f);
         Assert.Equal(offsets, again);
     }
 
@@ -189,11 +181,11 @@ public class TransformTweenTests
         using var world = TestWorld.Create();
         var t = new SceneObject("o").Transform;
         var shake = t.DoShakePosition(1f, 1f);
-        Run(world, 3, 0.1f);
+        world.Frames(3, 0.1f);
         shake.Complete();
         Assert.Equal(Vector3.Zero, t.LocalPosition);
         var second = t.DoShakePosition(1f, 1f);
-        Run(world, 3, 0.1f);
+        world.Frames(3, 0.1f);
         var where = t.LocalPosition;
         second.Kill();
         world.Frame(0.1f);

@@ -8,14 +8,6 @@ namespace CashHaul.Engine.Tests.Tweening;
 
 public class TweenLifeTests
 {
-    private static void Run(World world, int frames, float delta)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            world.Frame(delta);
-        }
-    }
-
     /// <summary>A float field with a linear tween on it, counting what the tween does.</summary>
     private sealed class Counted
     {
@@ -41,11 +33,11 @@ public class TweenLifeTests
         new SceneObject("spy").AddComponent(new FrameSpy { Log = log });
         world.Frame(0f);
         var tween = Tweens.To(() => 0f, _ => { }, 1f, 0.25f).OnComplete(() => log.Add("complete"));
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
         log.Clear();
         world.Frame(0.1f);
         Assert.Equal(["update", "complete", "late"], log);
-        Run(world, 3, 0.1f);
+        world.Frames(3, 0.1f);
         Assert.Single(log, "complete");
         Assert.Equal(TweenState.Complete, tween.State);
         Assert.False(tween.IsActive);
@@ -62,11 +54,11 @@ public class TweenLifeTests
         using var world = TestWorld.Create();
         var c = new Counted();
         var tween = c.Tween(10f, 1f).SetDelay(inDelay ? 5f : 0f);
-        Run(world, 4, 0.1f);
+        world.Frames(4, 0.1f);
         tween.Kill(complete);
         tween.Kill(complete);  // a second kill does nothing
         tween.Complete();
-        Run(world, 10, 0.1f);
+        world.Frames(10, 0.1f);
         Assert.Equal(expected, c.Value, 4);
         Assert.Equal(completions, c.Completions);
         Assert.Equal(kills, c.Kills);
@@ -90,13 +82,13 @@ public class TweenLifeTests
         var sequence = Tweens.Sequence()
             .Append(a.Transform.DoMoveZ(5f, 1f))
             .Join(b.Transform.DoMoveZ(5f, 1f));
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
         var aPosition = a.Transform.Position;
         var aScale = a.Transform.LocalScale;
         var held = value;
 
         var killed = world.Tweens.KillTarget(byTransform ? a.Transform : a, complete: false);
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
 
         Assert.Equal(4, killed);
         Assert.Equal(aPosition, a.Transform.Position);
@@ -129,13 +121,13 @@ public class TweenLifeTests
             var bound = byComponent.Tween(10f, 1f).SetTarget(spy);
             var move = o.Transform.DoMove(new System.Numerics.Vector3(5f), 1f)
                 .OnComplete(() => completions++).OnKill(() => kills++);
-            Run(world, 3, 0.1f);
+            world.Frames(3, 0.1f);
             var where = o.Transform.Position;
             var writes = (byObject.Writes, byComponent.Writes);
 
             world.Destroy(o);
             move.Complete();   // asking for the end does not bring it back to life
-            Run(world, 15, 0.1f);
+            world.Frames(15, 0.1f);
 
             Assert.Equal(where, o.Transform.Position);
             Assert.Equal(writes, (byObject.Writes, byComponent.Writes));
@@ -163,7 +155,7 @@ public class TweenLifeTests
         var real = new Counted();
         game.Tween(10f, 10f);
         real.Tween(10f, 10f).SetUnscaled();
-        Run(world, 5, 0.1f);
+        world.Frames(5, 0.1f);
         Assert.Equal(0.5f * scale, game.Value, 4);
         Assert.Equal(0.5f, real.Value, 4);
     }
@@ -174,7 +166,7 @@ public class TweenLifeTests
         using var world = TestWorld.Create();
         var c = new Counted();
         var tween = c.Tween(10f, 1f).SetDelay(0.25f);
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
         Assert.Equal(TweenState.Waiting, tween.State);
         Assert.Equal(0, c.Writes + c.Updates);
         world.Frame(0.1f);                 // 0.05 s past the delay
@@ -200,7 +192,7 @@ public class TweenLifeTests
         var seen = new List<float>();
         for (var i = 0; i < expected.Length; i++)
         {
-            Run(world, i == 0 ? 3 : 5, 0.1f);
+            world.Frames(i == 0 ? 3 : 5, 0.1f);
             seen.Add(MathF.Round(c.Value, 3));
         }
         Assert.Equal(expected, seen);
@@ -213,7 +205,7 @@ public class TweenLifeTests
         using var world = TestWorld.Create();
         var c = new Counted();
         var tween = c.Tween(10f, 1f).SetLoops(-1, LoopType.Yoyo);
-        Run(world, 35, 0.1f); // 3.5 s: on a backward pass
+        world.Frames(35, 0.1f); // 3.5 s: on a backward pass
         Assert.True(tween.IsActive);
         Assert.Equal(5f, c.Value, 3);
         tween.Complete();
@@ -243,13 +235,13 @@ public class TweenLifeTests
         using var world = TestWorld.Create();
         var c = new Counted();
         var tween = c.Tween(10f, 1f);
-        Run(world, 2, 0.1f);
+        world.Frames(2, 0.1f);
         tween.Pause();
         Assert.False(tween.IsPlaying);
-        Run(world, 5, 0.1f);
+        world.Frames(5, 0.1f);
         Assert.Equal(2f, c.Value, 4);
         tween.Play();
-        Run(world, 3, 0.1f);
+        world.Frames(3, 0.1f);
         Assert.Equal(5f, c.Value, 4);
         Assert.True(tween.IsPlaying);
     }
@@ -267,7 +259,7 @@ public class TweenLifeTests
             log.Add("resumed");
         }
         host.StartRoutine(Waiter());
-        Run(world, 3, 0.1f);
+        world.Frames(3, 0.1f);
         Assert.Equal(["complete"], log);
         world.Frame(0.1f);
         Assert.Equal(["complete", "resumed"], log);
@@ -289,7 +281,7 @@ public class TweenLifeTests
             var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
             var good = new Counted();
             good.Tween(10f, 1f);
-            Run(world, 2, 0.1f);
+            world.Frames(2, 0.1f);
             Assert.Equal(TweenState.Killed, bad.State);
             Assert.Equal(2f, good.Value, 4);
             Assert.Single(capture.Messages(LogLevel.Exception));
