@@ -31,7 +31,7 @@ public static class SavedValue
     public const float ClockSaveStep = 10f;
 
     // The keys reported in this run.
-    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     private static bool resetRegistered;
 
     /// <summary>
@@ -91,7 +91,7 @@ public static class SavedValue
     public static void Report(string key, string what, object found, string why, object used)
     {
         RegisterReset();
-        if (!reported.Add(key))
+        if (!Reported.Add(key))
         {
             return;
         }
@@ -109,7 +109,7 @@ public static class SavedValue
         resetRegistered = true;
         WorldRegistry.Register(static () =>
         {
-            reported.Clear();
+            Reported.Clear();
             resetRegistered = false;
         });
     }

@@ -73,18 +73,18 @@ public static class Util
     // overlapping count-ups), so each number's text is made once and kept; the cache starts over
     // when it grows large, and again if the culture changes.
     private const int NumberCacheLimit = 8192;
-    private static readonly Dictionary<int, string> numberCache = new();
-    private static readonly Dictionary<(int, int), string> ratioCache = new();
+    private static readonly Dictionary<int, string> NumberCache = new();
+    private static readonly Dictionary<(int, int), string> RatioCache = new();
     private static CultureInfo? numberCulture;
 
     /// <summary>An integer as plain decimal text in the current culture, shared between calls.</summary>
     public static string NumberText(int value)
     {
         CheckTextCaches();
-        if (!numberCache.TryGetValue(value, out var text))
+        if (!NumberCache.TryGetValue(value, out var text))
         {
             text = value.ToString(CultureInfo.CurrentCulture);
-            numberCache[value] = text;
+            NumberCache[value] = text;
         }
         return text;
     }
@@ -93,10 +93,10 @@ public static class Util
     public static string RatioText(int current, int capacity)
     {
         CheckTextCaches();
-        if (!ratioCache.TryGetValue((current, capacity), out var text))
+        if (!RatioCache.TryGetValue((current, capacity), out var text))
         {
             text = current.ToString(CultureInfo.CurrentCulture) + " / " + capacity.ToString(CultureInfo.CurrentCulture);
-            ratioCache[(current, capacity)] = text;
+            RatioCache[(current, capacity)] = text;
         }
         return text;
     }
@@ -104,10 +104,10 @@ public static class Util
     private static void CheckTextCaches()
     {
         var culture = CultureInfo.CurrentCulture;
-        if (!ReferenceEquals(culture, numberCulture) || numberCache.Count >= NumberCacheLimit || ratioCache.Count >= NumberCacheLimit)
+        if (!ReferenceEquals(culture, numberCulture) || NumberCache.Count >= NumberCacheLimit || RatioCache.Count >= NumberCacheLimit)
         {
-            numberCache.Clear();
-            ratioCache.Clear();
+            NumberCache.Clear();
+            RatioCache.Clear();
             numberCulture = culture;
         }
     }

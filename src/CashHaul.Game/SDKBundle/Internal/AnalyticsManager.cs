@@ -31,7 +31,7 @@ public static class AnalyticsManager
     public const int MAX_PENDING = 1000;
 
     // Events sent before the SDK was initialised, oldest first.
-    private static readonly Queue<Action<IAnalyticsSdk>> pending = new();
+    private static readonly Queue<Action<IAnalyticsSdk>> Pending = new();
     private static int dropped;
     private static bool initialized;
     private static bool abandoned;
@@ -41,7 +41,7 @@ public static class AnalyticsManager
     public static bool IsInitialized => initialized;
 
     /// <summary>Events waiting for the SDK's initialisation.</summary>
-    public static int PendingCount => pending.Count;
+    public static int PendingCount => Pending.Count;
 
     /// <summary>Events that waited for the SDK and were dropped: the oldest beyond <see cref="MAX_PENDING"/>, and all that waited when the boot gave up.</summary>
     public static int DroppedCount => dropped;
@@ -87,12 +87,12 @@ public static class AnalyticsManager
         initialized = true;
         if (analytics is not null)
         {
-            foreach (var send in pending)
+            foreach (var send in Pending)
             {
                 send(analytics);
             }
         }
-        pending.Clear();
+        Pending.Clear();
         ZorvLog.Log(BundleTag, "Initializing GameAnalytics");
         if (dropped > 0)
         {
@@ -202,9 +202,9 @@ public static class AnalyticsManager
     private static void Hold(Action<IAnalyticsSdk> send)
     {
         RegisterReset();
-        if (pending.Count >= MAX_PENDING)
+        if (Pending.Count >= MAX_PENDING)
         {
-            pending.Dequeue();
+            Pending.Dequeue();
             dropped++;
             if (dropped == 1)
             {
@@ -214,7 +214,7 @@ public static class AnalyticsManager
                     "GameAnalytics has not started and {0} events wait for it; from now on the oldest are dropped", MAX_PENDING)));
             }
         }
-        pending.Enqueue(send);
+        Pending.Enqueue(send);
     }
 
     /// <summary>
@@ -225,8 +225,8 @@ public static class AnalyticsManager
     {
         RegisterReset();
         abandoned = true;
-        dropped += pending.Count;
-        pending.Clear();
+        dropped += Pending.Count;
+        Pending.Clear();
     }
 
     // A new world starts with the SDK not initialised and nothing waiting.
@@ -242,7 +242,7 @@ public static class AnalyticsManager
             initialized = false;
             abandoned = false;
             dropped = 0;
-            pending.Clear();
+            Pending.Clear();
             resetRegistered = false;
         });
     }
