@@ -25,15 +25,9 @@ public sealed class World : IDisposable
 {
     private static World? current;
 
-    private readonly List<Component> fixedSteps = new();
-    private readonly List<Component> updateSteps = new();
-    private readonly List<Component> lateSteps = new();
-    private readonly List<Component> pendingStart = new();
-    private readonly List<Component> startNow = new();
-    private readonly List<SceneObject> destroyObjects = new();
-    private readonly List<Component> destroyComponents = new();
+    private readonly ComponentStepLists steps = new();
+    private readonly DestroyQueue destroyed = new();
     private long nextObjectId;
-    private long nextComponentOrder;
     private bool disposed;
 
     public World(IClock clock, IPreferences? preferences = null)
@@ -141,7 +135,7 @@ public sealed class World : IDisposable
             Time.InFixedStep = true;
             try
             {
-                RunSteps(fixedSteps, ComponentSteps.FixedUpdate);
+                steps.RunFixed();
                 Physics?.Step(this, GameTime.FixedStep);
                 Routines.ResumeFixed();
             }
@@ -152,8 +146,8 @@ public sealed class World : IDisposable
         }
 
         // 3. Start, then per-frame steps.
-        RunStarts();
-        RunSteps(updateSteps, ComponentSteps.Update);
+        steps.RunStarts();
+        steps.RunUpdate();
 
         // 4. Routines.
         Routines.ResumeFrame();
@@ -162,7 +156,7 @@ public sealed class World : IDisposable
         Tweens.Advance(Time.FrameDelta, Time.UnscaledDeltaTime);
 
         // 6. Late steps.
-        RunSteps(lateSteps, ComponentSteps.LateUpdate);
+        steps.RunLate();
 
         // 7. Animation and particles.
         Animation?.Advance(this, Time.FrameDelta, Time.UnscaledDeltaTime);
@@ -173,26 +167,10 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Marks an object (and its subtree) for removal at the end of the frame.</summary>
-    public void Destroy(SceneObject? o)
-    {
-        if (o is null || o.IsDestroyed)
-        {
-            return;
-        }
-        o.MarkDestroyed();
-        destroyObjects.Add(o);
-    }
+    public void Destroy(SceneObject? o) => destroyed.Add(o);
 
     /// <summary>Marks one component for removal at the end of the frame.</summary>
-    public void Destroy(Component? c)
-    {
-        if (c is null || c.IsDestroyed)
-        {
-            return;
-        }
-        c.MarkDestroyed();
-        destroyComponents.Add(c);
-    }
+    public void Destroy(Component? c) => destroyed.Add(c);
 
     /// <summary>Removes every object not marked to survive scene changes, at once.</summary>
     public void ClearScene()
@@ -236,15 +214,7 @@ public sealed class World : IDisposable
 
     internal long NextObjectId() => ++nextObjectId;
 
-    internal void RegisterComponent(Component c)
-    {
-        c.Order = ++nextComponentOrder;
-        var steps = c.Steps;
-        if ((steps & ComponentSteps.FixedUpdate) != 0) { fixedSteps.Add(c); }
-        if ((steps & ComponentSteps.Update) != 0) { updateSteps.Add(c); }
-        if ((steps & ComponentSteps.LateUpdate) != 0) { lateSteps.Add(c); }
-        if (steps != ComponentSteps.None) { pendingStart.Add(c); }
-    }
+    internal void RegisterComponent(Component c) => steps.Register(c);
 
     internal void CommitPreferences()
     {
@@ -258,139 +228,11 @@ public sealed class World : IDisposable
         }
     }
 
-    private void RunStarts()
-    {
-        if (pendingStart.Count == 0)
-        {
-            return;
-        }
-        // A component starts when it first takes part in a frame while enabled and active.
-        startNow.Clear();
-        var write = 0;
-        for (var i = 0; i < pendingStart.Count; i++)
-        {
-            var c = pendingStart[i];
-            if (c.Removed || c.IsDestroyed)
-            {
-                continue;
-            }
-            if (c.IsActiveAndEnabled && c.Created)
-            {
-                startNow.Add(c);
-            }
-            else
-            {
-                pendingStart[write++] = c;
-            }
-        }
-        pendingStart.RemoveRange(write, pendingStart.Count - write);
-        foreach (var c in startNow)
-        {
-            c.Started = true;
-            if ((c.Steps & ComponentSteps.Start) != 0 && c.IsActiveAndEnabled)
-            {
-                try { c.CallStart(); } catch (Exception e) { Log.Exception(e); }
-            }
-        }
-        startNow.Clear();
-    }
-
-    private static void RunSteps(List<Component> list, ComponentSteps step)
-    {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                switch (step)
-                {
-                    case ComponentSteps.FixedUpdate: c.CallFixedUpdate(); break;
-                    case ComponentSteps.Update: c.CallUpdate(); break;
-                    default: c.CallLateUpdate(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
-
     private void FlushDestroyed()
     {
-        var removedAny = false;
-        while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
+        if (destroyed.Flush(Scene))
         {
-            removedAny = true;
-            if (destroyComponents.Count > 0)
-            {
-                var comps = destroyComponents.ToArray();
-                destroyComponents.Clear();
-                foreach (var c in comps)
-                {
-                    if (!c.Removed)
-                    {
-                        RemoveComponent(c);
-                        c.SceneObject.RemoveComponent(c);
-                    }
-                }
-            }
-            if (destroyObjects.Count > 0)
-            {
-                var objs = destroyObjects.ToArray();
-                destroyObjects.Clear();
-                foreach (var o in objs)
-                {
-                    TearDown(o);
-                    if (o.Transform.Parent is null)
-                    {
-                        Scene.RemoveRoot(o);
-                    }
-                    else
-                    {
-                        o.Transform.DetachForDestroy();
-                    }
-                }
-            }
-        }
-        if (removedAny)
-        {
-            Compact(fixedSteps);
-            Compact(updateSteps);
-            Compact(lateSteps);
+            steps.CompactRemoved();
         }
     }
-
-    private void TearDown(SceneObject o)
-    {
-        foreach (var c in o.Components)
-        {
-            RemoveComponent(c);
-        }
-        foreach (var child in o.Transform.Children.ToArray())
-        {
-            TearDown(child.SceneObject);
-        }
-    }
-
-    private void RemoveComponent(Component c)
-    {
-        if (c.Removed)
-        {
-            return;
-        }
-        c.Removed = true;
-        c.RunDisable();
-        if (c.Created)
-        {
-            c.Guard(static c => c.CallDestroy());
-        }
-    }
-
-    private static void Compact(List<Component> list) => list.RemoveAll(c => c.Removed);
 }
