@@ -31,9 +31,9 @@ internal sealed class TemplateParser
     private readonly string templatePath;
     private readonly TemplateScope scope;
     private readonly ExpansionMeter meter;
-
-    // Fields written in this file that make references, checked once the whole tree stands.
-    private readonly List<(FieldAssignment Field, string Node, string Component)> references = new();
+    private readonly TemplateSizeBudget budget;
+    private readonly TemplateReferenceCheck references;
+    private readonly TemplateComponentReader components;
 
     // The root of this file's tree: references written in this file start from it.
     private TemplateNode? fileRoot;
@@ -44,18 +44,15 @@ internal sealed class TemplateParser
     // The nested template whose nesting goes deepest, and how deep that is.
     private Template? deepest;
 
-    // Scene objects the finished tree holds so far, counted as nodes are added.
-    private long planned;
-
-    // Above zero while reading the node of a repeat of no copies, which is checked but never made.
-    private int dropping;
-
     private TemplateParser(AssetStore store, string templatePath)
     {
         this.store = store;
         this.templatePath = templatePath;
         scope = new TemplateScope(templatePath);
         meter = new ExpansionMeter(store);
+        budget = new TemplateSizeBudget(store);
+        references = new TemplateReferenceCheck(store);
+        components = new TemplateComponentReader(store, templatePath, scope, references);
     }
 
     /// <summary>The file's tree, its own references checked, with what else the store needs to know of it.</summary>
@@ -71,7 +68,7 @@ internal sealed class TemplateParser
         }
         var parser = new TemplateParser(store, templatePath);
         var root = parser.ParseNode(json, parentPath: null);
-        parser.CheckReferences(root);
+        parser.references.Check(root);
         return new ParsedTemplate(root, parser.renamesNested, 1 + (parser.deepest?.Depth ?? 0), parser.deepest);
     }
 
@@ -97,7 +94,7 @@ internal sealed class TemplateParser
         else
         {
             var own = name ?? (parentPath is null ? LastSegment(templatePath) : "Node");
-            Grow(1, Join(parentPath, own), null, "this node takes");
+            budget.Grow(1, Join(parentPath, own), null, "this node takes");
             node = new TemplateNode(own, meter);
         }
         if (fileRoot is null)
@@ -132,7 +129,7 @@ internal sealed class TemplateParser
                 case "name" or "template" or "overrides" or "repeat":
                     break;
                 case "components":
-                    ReadComponents(node, p.Value, path);
+                    components.ReadComponents(node, p.Value, path);
                     break;
                 case "children":
                     ReadChildren(node, p.Value, path);
@@ -149,26 +146,6 @@ internal sealed class TemplateParser
         return node;
     }
 
-    // Adds nodes to the count of what the finished tree holds, refusing the template as soon as
-    // the count passes the limit, before the nodes are put in. Nothing counts in a node never made.
-    private void Grow(long nodes, string path, string? field, string what)
-    {
-        if (dropping > 0)
-        {
-            return;
-        }
-        planned = TemplateLimits.Add(planned, nodes);
-        if (planned > TemplateLimits.MaxNodes)
-        {
-            throw TooLarge($"{what} the template to {planned} nodes", path, field);
-        }
-    }
-
-    private static string Nodes(long count) => count == 1 ? "1 node" : $"{count} nodes";
-
-    private TemplateError TooLarge(string what, string path, string? field) => new(
-        $"{what}, more than the {TemplateLimits.MaxNodes} one template may make (templates: {store.NestingChain()})", path, field: field);
-
     private TemplateNode Nest(JsonElement template, string path)
     {
         if (template.ValueKind != JsonValueKind.String)
@@ -180,7 +157,7 @@ internal sealed class TemplateParser
         {
             deepest = nested;
         }
-        Grow(nested.Root.Size, path, "template", $"nesting '{nested.Path}' takes");
+        budget.Grow(nested.Root.Size, path, "template", $"nesting '{nested.Path}' takes");
         // The nested tree is shared; only its root is this file's own, to take the instance's keys.
         var copy = nested.Root.CopyNode(meter);
         copy.SourceTemplate = nested.Path;
@@ -206,7 +183,7 @@ internal sealed class TemplateParser
             {
                 if (p.Name == "components")
                 {
-                    OverrideComponents(target, p.Value, targetPath);
+                    components.OverrideComponents(target, p.Value, targetPath);
                 }
                 else if (p.Name == "name")
                 {
@@ -222,130 +199,6 @@ internal sealed class TemplateParser
                     target.SetExtra(p.Name, p.Value);
                 }
             }
-        }
-    }
-
-    private void OverrideComponents(TemplateNode target, JsonElement value, string path)
-    {
-        if (value.ValueKind != JsonValueKind.Object)
-        {
-            throw new TemplateError("expected an object of component types", path, field: "components");
-        }
-        foreach (var entry in value.EnumerateObject())
-        {
-            var type = ResolveType(entry.Name, path);
-            var index = IndexOfComponent(target, type);
-            if (index < 0)
-            {
-                throw new TemplateError("the node has no such component to override", path, entry.Name);
-            }
-            var component = target.UnshareComponent(index);
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-            {
-                throw new TemplateError("expected an object of fields", path, entry.Name);
-            }
-            foreach (var f in entry.Value.EnumerateObject())
-            {
-                component.Set(ReadField(component.Type, f.Name, f.Value, path, entry.Name));
-            }
-        }
-    }
-
-    private void ReadComponents(TemplateNode node, JsonElement value, string path)
-    {
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            throw new TemplateError("expected an array of components", path, field: "components");
-        }
-        var index = 0;
-        foreach (var item in value.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Object
-                || !item.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
-            {
-                throw new TemplateError("a component is an object with a \"type\"", path, $"#{index}");
-            }
-            var typeName = typeValue.GetString()!;
-            var type = ResolveType(typeName, path);
-            var component = new TemplateComponent(type);
-            foreach (var p in item.EnumerateObject())
-            {
-                if (p.Name != "type")
-                {
-                    component.Set(ReadField(type, p.Name, p.Value, path, typeName));
-                }
-            }
-            node.AddComponent(component);
-            index++;
-        }
-    }
-
-    private static int IndexOfComponent(TemplateNode node, Type type)
-    {
-        for (var i = 0; i < node.Components.Count; i++)
-        {
-            if (type.IsAssignableFrom(node.Components[i].Type))
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    private static Type ResolveType(string name, string path)
-    {
-        var type = ComponentTypes.Resolve(name, out var error) ?? throw new TemplateError(error!, path, name);
-        if (type.GetConstructor(Type.EmptyTypes) is null)
-        {
-            throw new TemplateError($"{type.FullName} has no public parameterless constructor", path, name);
-        }
-        return type;
-    }
-
-    private FieldAssignment ReadField(Type owner, string field, JsonElement value, string path, string component)
-    {
-        var member = TypeMembers.Find(owner, field, out var readOnly) ?? throw new TemplateError(
-            readOnly ? $"{owner.Name}.{field} is read-only" : $"{owner.Name} has no field or settable property '{field}'",
-            path,
-            component,
-            field);
-        var site = new ValueSite(path, component);
-        var recipe = ValueParser.Parse(value, member.Type, site, field);
-        CheckResource(member, recipe, path, component, field);
-        var assignment = new FieldAssignment(member, recipe, site.Refs.ToArray(), scope);
-        if (assignment.Refs.Length > 0)
-        {
-            references.Add((assignment, path, component));
-        }
-        return assignment;
-    }
-
-    // A reference written here must lead to a node of the finished tree; whether that node also
-    // holds the component is settled when building, since a hook may add it.
-    private void CheckReferences(TemplateNode root)
-    {
-        long steps = 0;
-        foreach (var (field, node, component) in references)
-        {
-            foreach (var target in field.Refs)
-            {
-                if (root.Find(target.Path, ref steps) is null)
-                {
-                    throw new TemplateError($"reference '{target.Path}' does not resolve from '{root.Name}'", node, component, target.Field);
-                }
-            }
-        }
-        store.CountReferenceWork(steps);
-    }
-
-    // A path to nothing is not worth refusing the template for (an image without its sprite still
-    // shows its colour), but it is a mistake in the data, so it is reported with where it was written.
-    private void CheckResource(MemberSetter member, ValueRecipe recipe, string path, string component, string field)
-    {
-        if (member.ResourceKind is { } kind && recipe is ConstantValue { Value: string resource } && !store.Exists(resource, kind))
-        {
-            var problem = $"{kind.ToString().ToLowerInvariant()} '{resource}' is missing; loading without it";
-            store.WarnOnce(new TemplateError(problem, path, component, field).Describe(templatePath + ".json"));
         }
     }
 
@@ -382,24 +235,19 @@ internal sealed class TemplateParser
         var recorded = references.Count;
         if (total == 0)
         {
-            dropping++;
+            budget.BeginDropped();
         }
         var prototype = ParseNode(child, parentPath);
         if (total == 0)
         {
-            dropping--;
+            budget.EndDropped();
             // No copy is made, so nothing the prototype's references point from or at will exist.
-            references.RemoveRange(recorded, references.Count - recorded);
+            references.DropSince(recorded);
         }
-        else if (dropping == 0)
+        else
         {
             // The prototype is counted once already; the copies are weighed before any is made.
-            var size = TemplateLimits.Multiply(total, prototype.Size);
-            if (size > TemplateLimits.MaxNodes)
-            {
-                throw TooLarge($"{total} copies of {Nodes(prototype.Size)} make {size}", path, "repeat.count");
-            }
-            Grow(size - prototype.Size, path, "repeat.count", $"{total} copies of {Nodes(prototype.Size)} take");
+            budget.GrowByCopies(total, prototype.Size, path);
         }
         format ??= prototype.Name;
         try
@@ -410,7 +258,7 @@ internal sealed class TemplateParser
         {
             throw new TemplateError($"bad repeat: '{format}' is not a name format (use {{0}} for the index)", path, field: "repeat.name");
         }
-        if (dropping > 0)
+        if (budget.Dropping)
         {
             return;
         }
