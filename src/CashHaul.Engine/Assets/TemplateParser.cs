@@ -34,12 +34,10 @@ internal sealed class TemplateParser
     private readonly TemplateSizeBudget budget;
     private readonly TemplateReferenceCheck references;
     private readonly TemplateComponentReader components;
+    private readonly TemplateOverrideReader overridesReader;
 
     // The root of this file's tree: references written in this file start from it.
     private TemplateNode? fileRoot;
-
-    // An override renamed a node of a nested template, which may break that template's own references.
-    private bool renamesNested;
 
     // The nested template whose nesting goes deepest, and how deep that is.
     private Template? deepest;
@@ -53,6 +51,7 @@ internal sealed class TemplateParser
         budget = new TemplateSizeBudget(store);
         references = new TemplateReferenceCheck(store);
         components = new TemplateComponentReader(store, templatePath, scope, references);
+        overridesReader = new TemplateOverrideReader(components);
     }
 
     /// <summary>The file's tree, its own references checked, with what else the store needs to know of it.</summary>
@@ -69,7 +68,7 @@ internal sealed class TemplateParser
         var parser = new TemplateParser(store, templatePath);
         var root = parser.ParseNode(json, parentPath: null);
         parser.references.Check(root);
-        return new ParsedTemplate(root, parser.renamesNested, 1 + (parser.deepest?.Depth ?? 0), parser.deepest);
+        return new ParsedTemplate(root, parser.overridesReader.RenamesNested, 1 + (parser.deepest?.Depth ?? 0), parser.deepest);
     }
 
     private static string Join(string? parent, string name) => parent is null ? name : parent + "/" + name;
@@ -116,7 +115,7 @@ internal sealed class TemplateParser
             {
                 throw new TemplateError("'overrides' needs a 'template' to override", path, field: "overrides");
             }
-            ApplyOverrides(node, overrides, path);
+            overridesReader.Apply(node, overrides, path);
         }
         if (name is not null)
         {
@@ -162,44 +161,6 @@ internal sealed class TemplateParser
         var copy = nested.Root.CopyNode(meter);
         copy.SourceTemplate = nested.Path;
         return copy;
-    }
-
-    private void ApplyOverrides(TemplateNode instance, JsonElement overrides, string path)
-    {
-        if (overrides.ValueKind != JsonValueKind.Object)
-        {
-            throw new TemplateError("expected an object of child paths", path, field: "overrides");
-        }
-        foreach (var entry in overrides.EnumerateObject())
-        {
-            var target = instance.Unshare(entry.Name) ?? throw new TemplateError(
-                $"override path '{entry.Name}' matches no node of '{instance.SourceTemplate}'", path, field: "overrides");
-            var targetPath = entry.Name.Length == 0 ? path : path + "/" + entry.Name.Trim('/');
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-            {
-                throw new TemplateError("an override is an object of node keys", targetPath, field: "overrides");
-            }
-            foreach (var p in entry.Value.EnumerateObject())
-            {
-                if (p.Name == "components")
-                {
-                    components.OverrideComponents(target, p.Value, targetPath);
-                }
-                else if (p.Name == "name")
-                {
-                    NodeProperties.TryApply(target, p.Name, p.Value, targetPath);
-                    renamesNested = true;
-                }
-                else if (!NodeProperties.TryApply(target, p.Name, p.Value, targetPath))
-                {
-                    if (!TemplateHooks.Claims(p.Name))
-                    {
-                        throw new TemplateError($"unknown override key '{p.Name}'", targetPath, field: p.Name);
-                    }
-                    target.SetExtra(p.Name, p.Value);
-                }
-            }
-        }
     }
 
     private void ReadChildren(TemplateNode node, JsonElement value, string path)
