@@ -1,5 +1,4 @@
 using CashHaul.Engine.Diagnostics;
-using Microsoft.Data.Sqlite;
 
 namespace CashHaul.Engine.Storage;
 
@@ -20,8 +19,6 @@ public sealed class SqlitePreferences : MemoryPreferences
     /// <summary>The player-facing line of <see cref="SaveProblem"/> when nothing of this run is saved.</summary>
     public const string NotSavedText = "This run is not being saved";
 
-    private const int SqliteFull = 13;
-
     // Pending writes by key; null marks a delete. A later write to a key replaces its earlier one.
     private readonly Dictionary<string, PrefValue?> changes = new(StringComparer.Ordinal);
 
@@ -29,8 +26,7 @@ public sealed class SqlitePreferences : MemoryPreferences
     private readonly Dictionary<string, string> skippedKeys = new(StringComparer.Ordinal);
 
     private readonly PrefsSeams seams;
-    private PrefsSaving saving = null!;
-    private PrefsWriter? writer;
+    private PrefsCommitter committer = null!;
     private bool disposed;
 
     private SqlitePreferences(string path, PrefsSeams seams)
@@ -43,7 +39,7 @@ public sealed class SqlitePreferences : MemoryPreferences
     public string Path { get; }
 
     /// <summary>True while the store file is open for writing; false while saving waits for it or this run is not saved.</summary>
-    public bool IsPersistent => writer is not null;
+    public bool IsPersistent => committer.IsOpen;
 
     /// <summary>
     /// A short line for the player when opening went wrong (a damaged save kept aside, a save that
@@ -58,7 +54,7 @@ public sealed class SqlitePreferences : MemoryPreferences
     /// (the save is kept as it is and nothing of this run reaches it). It can turn to NotThisRun
     /// during play, when a save appears that a run started from nothing must not write over.
     /// </summary>
-    public SaveState SaveState => saving.State;
+    public SaveState SaveState => committer.Saving.State;
 
     /// <summary>
     /// A line for the player while this run's progress is not reaching the file, else null; the
@@ -67,7 +63,7 @@ public sealed class SqlitePreferences : MemoryPreferences
     /// device error, a file that only reads, one locked by another program for more than a moment.
     /// "This run is not being saved" (<see cref="NotSavedText"/>) when it is NotThisRun.
     /// </summary>
-    public string? SaveProblem => saving.State switch
+    public string? SaveProblem => committer.Saving.State switch
     {
         SaveState.Retrying => SaveProblemText,
         SaveState.NotThisRun => NotSavedText,
@@ -75,19 +71,19 @@ public sealed class SqlitePreferences : MemoryPreferences
     };
 
     /// <summary>True while changes are waiting for a commit (including after a failed one).</summary>
-    public bool HasPendingChanges => changes.Count > 0 || saving.Holds == PrefsFileHolds.Outdated;
+    public bool HasPendingChanges => committer.HasPendingChanges;
 
     /// <summary>Commits that found the file locked by another program, in a row (for tests).</summary>
-    internal int BusyCommits { get; private set; }
+    internal int BusyCommits => committer.BusyCommits;
 
     /// <summary>Commits that tried to write the file, whether they got through or not (for tests).</summary>
-    internal int WriteAttempts { get; private set; }
+    internal int WriteAttempts => committer.WriteAttempts;
 
     /// <summary>Times the store tried to open its file again after it could not be written (for tests).</summary>
-    internal int Reopens { get; private set; }
+    internal int Reopens => committer.Reopens;
 
     /// <summary>SQLite's wait for a lock on the open connection, in milliseconds; null when none is open.</summary>
-    internal long? BusyTimeoutMs => writer?.BusyTimeoutMs;
+    internal long? BusyTimeoutMs => committer.BusyTimeoutMs;
 
     protected override string Label => $"Preferences store {Path}";
 
@@ -119,8 +115,7 @@ public sealed class SqlitePreferences : MemoryPreferences
             Log.Error($"Preferences store {store.Path} could not be opened ({e.GetType().Name}: {e.Message}); playing on in memory, and nothing of this run is saved.");
             opening = PrefsOpening.Never(e.Message, nothingRead: true, PrefsStoreOpener.UnreadNotice);
         }
-        store.writer = opening.Writer;
-        store.saving = PrefsSaving.Opened(opening, seams.Milliseconds());
+        store.committer = new PrefsCommitter(store.Path, seams, store.Values, store.changes, opening);
         store.StartupNotice = opening.Notice;
         return store;
     }
@@ -139,13 +134,13 @@ public sealed class SqlitePreferences : MemoryPreferences
         base.DeleteAll();
         skippedKeys.Clear();
         changes.Clear();
-        saving.AllDeleted();
+        committer.Saving.AllDeleted();
     }
 
     public override void Commit()
     {
         base.Commit();
-        Save(final: false);
+        committer.Save(final: false);
     }
 
     public override void Dispose()
@@ -156,17 +151,8 @@ public sealed class SqlitePreferences : MemoryPreferences
         }
         base.Commit();
         // The last chance to save: tried even within the wait after a failure.
-        Save(final: true);
-        if (HasPendingChanges && saving.State != SaveState.NotThisRun)
-        {
-            // There is no next frame to try again in: what did not reach the file is lost, and the log must say so.
-            var lost = saving.WritesEverything
-                ? $"this run's {Values.Count} keys"
-                : $"the last changes, to {changes.Count} {(changes.Count == 1 ? "key" : "keys")},";
-            Log.Error($"Preferences store {Path} could not be written at quit ({saving.LastReason}); {lost} are not saved.");
-        }
+        committer.Close();
         disposed = true;
-        DropWriter();
         base.Dispose();
     }
 
@@ -203,154 +189,4 @@ public sealed class SqlitePreferences : MemoryPreferences
         a.Type == b.Type && a.Int == b.Int
         && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
-
-    private void Save(bool final)
-    {
-        if (disposed || !HasPendingChanges)
-        {
-            return;
-        }
-        if (saving.State == SaveState.NotThisRun)
-        {
-            // Nothing of this run may reach the file; keeping the changes would only grow.
-            Forget();
-            return;
-        }
-        var now = seams.Milliseconds();
-        if (!saving.MayTry(now, final))
-        {
-            return;
-        }
-        // An open SQLite file that is deleted keeps taking writes that vanish at exit, so look before
-        // writing: one stat per frame that has changes, none for a frame without.
-        if (writer is not null && !File.Exists(Path))
-        {
-            DropWriter();
-            saving.FileRemoved();
-            Log.Error($"Preferences store {Path} was removed while the game ran; writing it anew.");
-        }
-        if (writer is null && !Reopen(now))
-        {
-            return;
-        }
-        bool written;
-        WriteAttempts++;
-        try
-        {
-            written = WriteOnce();
-            if (!written && final)
-            {
-                // At quit there is no next frame: give the other program's lock a moment to go.
-                written = WaitOutLock();
-            }
-        }
-        catch (Exception e)
-        {
-            Failed(now, e);
-            return;
-        }
-        if (!written)
-        {
-            BusyCommits++;
-            if (saving.Busy(now))
-            {
-                Log.Warning($"Preferences store {Path} is {PrefsSaving.BusyReason}; the changes are kept and tried again each frame.");
-            }
-            return;
-        }
-        Saved();
-    }
-
-    /// <summary>One try at the pending write; false when another program has the lock. Throws for anything else.</summary>
-    private bool WriteOnce() => saving.WritesEverything ? writer!.WriteAll(Values) : writer!.WriteChanges(changes);
-
-    /// <summary>Tries again for about a second while the lock is taken; a failure of another kind is thrown as it comes.</summary>
-    private bool WaitOutLock()
-    {
-        for (var attempt = 0; attempt < 10; attempt++)
-        {
-            seams.Wait(100);
-            if (WriteOnce())
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private bool Reopen(long now)
-    {
-        Reopens++;
-        bool hasRows;
-        try
-        {
-            writer = PrefsStoreOpener.Reopen(Path, seams, out hasRows);
-        }
-        catch (PrefsFileNewerException e)
-        {
-            saving.NotThisRun();
-            Log.Error($"Preferences store {Path} now holds a save from a newer version of the game ({e.Message}); so as not to write over it, nothing more of this run is saved.");
-            Forget();
-            return false;
-        }
-        catch (Exception e)
-        {
-            Failed(now, e);
-            return false;
-        }
-        if (!saving.Reopened(hasRows))
-        {
-            // This run began with nothing read and the file holds a save now: what was played
-            // here is not worth the progress it would write over.
-            DropWriter();
-            Log.Error($"Preferences store {Path} can be opened now, but holds a save this run could not read at its start; so as not to write over it, nothing of this run is saved.");
-            Forget();
-            return false;
-        }
-        return true;
-    }
-
-    private void Failed(long now, Exception e)
-    {
-        // A full disk is the file's only trouble that the open connection outlasts. Any other (a
-        // file that only reads, a device error) may be the connection's own, so the next try opens
-        // the file anew rather than failing on the same connection for the rest of the run.
-        if (e is not SqliteException { SqliteErrorCode: SqliteFull })
-        {
-            DropWriter();
-        }
-        // One line per kind of failure: a full disk would otherwise log a line every second.
-        if (saving.Failed(now, e.Message))
-        {
-            Log.Error($"Saving preferences to {Path} failed ({e.Message}); the changes are kept and tried again.");
-        }
-    }
-
-    private void Saved()
-    {
-        if (saving.FailedCommits > 0)
-        {
-            var attempts = saving.FailedCommits == 1 ? "attempt" : "attempts";
-            Log.Info($"Preferences store {Path} saves again after {saving.FailedCommits} failed {attempts}.");
-        }
-        BusyCommits = 0;
-        saving.Written();
-        Forget();
-    }
-
-    private void DropWriter()
-    {
-        var closing = writer;
-        writer = null;
-        try
-        {
-            closing?.Dispose();
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Preferences store {Path} did not close cleanly ({e.Message}).");
-        }
-    }
-
-    private void Forget() => changes.Clear();
 }
