@@ -1,3 +1,4 @@
+using CashHaul.Game.Framework.Messages;
 namespace CashHaul.Game.Framework;
 
 /// <summary>
@@ -26,7 +27,7 @@ public sealed class GradeMgr : Singleton<GradeMgr>
             m_curGrade = value;
             LocalSave.SetInt(GRADE, value);
             m_maxExp = NeededFor(value);
-            Send.SendMsg(SendType.GradeChange, [change, value]);
+            GradeChangeMessage.Send(change, value);
         }
     }
 
@@ -43,7 +44,7 @@ public sealed class GradeMgr : Singleton<GradeMgr>
                 m_curExp = value - m_maxExp;
                 CurGrade = CurGrade + 1;
             }
-            Send.SendMsg(SendType.ExpChange, [value - old, m_curExp, m_maxExp]);
+            ExpChangeMessage.Send(value - old, m_curExp, m_maxExp);
         }
     }
 

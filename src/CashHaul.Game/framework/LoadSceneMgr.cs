@@ -1,6 +1,7 @@
 using System.Collections;
 using CashHaul.Engine.Assets;
 using CashHaul.Engine.Loop;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;
 
@@ -37,7 +38,7 @@ public sealed class LoadSceneMgr : Singleton<LoadSceneMgr>
                 GameStateMgr.Instance.SwitchState(nextState);
                 yield break;
             }
-            Send.SendMsg(SendType.LoadingProgress, [operation.Progress]);
+            LoadingProgressMessage.Send(operation.Progress);
             yield return null;
         }
     }

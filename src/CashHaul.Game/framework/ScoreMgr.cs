@@ -1,3 +1,4 @@
+using CashHaul.Game.Framework.Messages;
 namespace CashHaul.Game.Framework;
 
 /// <summary>The score of the current run and the best score ever, which is kept in the store.</summary>
@@ -17,7 +18,7 @@ public sealed class ScoreMgr : Singleton<ScoreMgr>
             {
                 BestScore = value;
             }
-            Send.SendMsg(SendType.ScoreChange, [change, value]);
+            ScoreChangeMessage.Send(change, value);
         }
     }
 
@@ -29,7 +30,7 @@ public sealed class ScoreMgr : Singleton<ScoreMgr>
         {
             m_bestScore = value;
             LocalSave.SetInt(TaskType.BestScore, value);
-            Send.SendMsg(SendType.TaskValueChange, [TaskType.BestScore]);
+            TaskValueChangeMessage.Send(TaskType.BestScore);
         }
     }
 

@@ -1,88 +1,93 @@
+using CashHaul.Game.Framework.Messages;
+
 namespace CashHaul.Game.Framework;
 
-/// <summary>The kinds of message on the bus; the payload of each is listed beside it.</summary>
+/// <summary>
+/// The kinds of message on the bus. Each kind's payload is written and read by one message type in
+/// framework/messages, which documents its fields.
+/// </summary>
 public enum SendType
 {
-    /// <summary>Never sent.</summary>
+    /// <summary>Never sent; carries nothing (<see cref="Signal"/>).</summary>
     TimeUpdate = 1,
-    /// <summary>float: scene-load progress below 1.</summary>
+    /// <summary>Payload: <see cref="LoadingProgressMessage"/>.</summary>
     LoadingProgress = 2,
-    /// <summary>Never sent.</summary>
+    /// <summary>Never sent; carries nothing (<see cref="Signal"/>).</summary>
     SignChane = 3,
-    /// <summary>int change of grade; int new grade.</summary>
+    /// <summary>Payload: <see cref="GradeChangeMessage"/>.</summary>
     GradeChange = 4,
-    /// <summary>int change; int current experience; int experience for the next grade.</summary>
+    /// <summary>Payload: <see cref="ExpChangeMessage"/>.</summary>
     ExpChange = 5,
-    /// <summary>int old gold; int new gold.</summary>
+    /// <summary>Payload: <see cref="GoldChangeMessage"/>.</summary>
     GoldChange = 6,
-    /// <summary>int change of score; int new score.</summary>
+    /// <summary>Payload: <see cref="ScoreChangeMessage"/>.</summary>
     ScoreChange = 7,
-    /// <summary>Never sent.</summary>
+    /// <summary>Never sent; carries nothing (<see cref="Signal"/>).</summary>
     RoleChange = 8,
-    /// <summary>int signed-in day count.</summary>
+    /// <summary>Payload: <see cref="SignDayChangeMessage"/>.</summary>
     SignDayChange = 9,
-    /// <summary>int shop item id.</summary>
+    /// <summary>Payload: <see cref="TryUnLockItemMessage"/>.</summary>
     TryUnLockItem = 10,
-    /// <summary>ShopItemState: the item's new state.</summary>
+    /// <summary>Payload: <see cref="UnLockItemSuccessMessage"/>.</summary>
     UnLockItemSuccess = 11,
-    /// <summary>int item id now in use.</summary>
+    /// <summary>Payload: <see cref="UseItemChangeMessage"/>.</summary>
     UseItemChange = 12,
-    /// <summary>int task id.</summary>
+    /// <summary>Payload: <see cref="TaskCompleteMessage"/>.</summary>
     TaskComplete = 13,
-    /// <summary>TaskType whose value changed.</summary>
+    /// <summary>Payload: <see cref="TaskValueChangeMessage"/>.</summary>
     TaskValueChange = 14,
-    /// <summary>Empty.</summary>
+    /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     StartBattle = 15,
-    /// <summary>Empty.</summary>
+    /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     TotalReset = 16,
-    /// <summary>Empty.</summary>
+    /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     CapacityChange = 17,
-    /// <summary>ShopType; bool show.</summary>
+    /// <summary>Payload: <see cref="EnableUIMessage"/>.</summary>
     EnableUI = 18,
-    /// <summary>int mask id now worn.</summary>
+    /// <summary>Payload: <see cref="UseMaskChangeMessage"/>.</summary>
     UseMaskChange = 19,
-    /// <summary>int mask id.</summary>
+    /// <summary>Payload: <see cref="TryUnLockMaskMessage"/>.</summary>
     TryUnLockMask = 20,
-    /// <summary>ShopItemState: the mask's new state.</summary>
+    /// <summary>Payload: <see cref="UnLockMaskSuccessMessage"/>.</summary>
     UnLockMaskSuccess = 21,
-    /// <summary>int the upgrade's new level.</summary>
+    /// <summary>Payload: <see cref="UpgradeSuccessMessage"/>.</summary>
     UpgradeSuccess = 22,
-    /// <summary>int upgrade id.</summary>
+    /// <summary>Payload: <see cref="TryLevelUpMessage"/>.</summary>
     TryLevelUp = 23,
-    /// <summary>int price in gold.</summary>
+    /// <summary>Payload: <see cref="BuySthMessage"/>.</summary>
     BuySth = 24,
-    /// <summary>int old amount; int new amount; float old fill; float new fill.</summary>
+    /// <summary>Payload: <see cref="CurCapacityChangeMessage"/>.</summary>
     CurCapaciyChange = 25,
-    /// <summary>int collect level.</summary>
+    /// <summary>Payload: <see cref="RefreshCollectSpeedMessage"/>.</summary>
     RefreshCollectSpeed = 26,
-    /// <summary>Empty.</summary>
+    /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     OpenDoorLevelUp = 27,
-    /// <summary>int model number of the mask in use.</summary>
+    /// <summary>Payload: <see cref="ChooseMaskMessage"/>.</summary>
     ChooseMask = 28,
-    /// <summary>The page strip's pointer event.</summary>
+    /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     PageDown = 29,
-    /// <summary>The page strip's pointer event.</summary>
+    /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     PageDrag = 30,
-    /// <summary>The page strip's pointer event.</summary>
+    /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     PageUp = 31,
-    /// <summary>int new page index.</summary>
+    /// <summary>Payload: <see cref="ChangePageMessage"/>.</summary>
     ChangePage = 32,
-    /// <summary>SkillType of the pick-up entered.</summary>
+    /// <summary>Payload: <see cref="SetSkillUIDataMessage"/>.</summary>
     SetSkillUIData = 33,
-    /// <summary>Empty.</summary>
+    /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     CloseProp = 34,
-    /// <summary>SkillType granted.</summary>
+    /// <summary>Payload: <see cref="GetSkillMessage"/>.</summary>
     GetSkill = 35,
-    /// <summary>SkillType granted.</summary>
+    /// <summary>Payload: <see cref="AddSkillUIMessage"/>.</summary>
     AddSkillUI = 36,
-    /// <summary>The steering area's pointer event.</summary>
+    /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     CtrlDown = 37,
-    /// <summary>The steering area's pointer event.</summary>
+    /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     CtrlDrag = 38,
-    /// <summary>The steering area's pointer event.</summary>
+    /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     CtrlUp = 39,
-    /// <summary>The scene object of the animation-event relay.</summary>
+    /// <summary>Payload: <see cref="CoinCountAnimEndMessage"/>.</summary>
     CoinCountAnimEnd = 40,
-    /// <summary>Empty.</summary>
+    /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     ResetCapacity = 41,
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Game.Money;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;
 
@@ -41,7 +42,7 @@ public sealed class ShopItemInfo
     {
         LocalSave.SetBool(UNLOCK_KEY + Text(ItemId), true);
         Refresh();
-        Send.SendMsg(SendType.UnLockItemSuccess, [itemState]);
+        UnLockItemSuccessMessage.Send(itemState);
     }
 
     /// <summary>Unlocked and not yet marked as seen.</summary>
@@ -74,7 +75,7 @@ public sealed class ShopItemInfo
         {
             return UnLockItemResult.Fail;
         }
-        Send.SendMsg(SendType.TryUnLockItem, [ItemId]);
+        TryUnLockItemMessage.Send(ItemId);
         return UnLockItemResult.Success;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;
 
@@ -21,7 +22,7 @@ public sealed class ShopMgr : Singleton<ShopMgr>
         set
         {
             LocalSave.SetInt(USE_ITEM_ID, value);
-            Send.SendMsg(SendType.UseItemChange, [value]);
+            UseItemChangeMessage.Send(value);
         }
     }
 
@@ -65,13 +66,13 @@ public sealed class ShopMgr : Singleton<ShopMgr>
     /// <summary>Whether any item is unlocked and not yet seen.</summary>
     public bool HasNewItem() => itemInfoList.Exists(i => i.HasNewItem());
 
-    /// <summary>Listener of <see cref="SendType.TryUnLockItem"/>: [0] the item id.</summary>
-    public void OnUnLockItem(object[] _objs) => TryUnLockItem((int)_objs[0]);
+    /// <summary>Listener of <see cref="SendType.TryUnLockItem"/>.</summary>
+    public void OnUnLockItem(object[] _objs) => TryUnLockItem(TryUnLockItemMessage.Read(_objs).ItemId);
 
     /// <summary>Listener of <see cref="SendType.TaskComplete"/>: unlocks every item that waited for this task.</summary>
     public void OnTaskComplete(object[] _objs)
     {
-        var taskId = (int)_objs[0];
+        var taskId = TaskCompleteMessage.Read(_objs).TaskId;
         foreach (var item in itemInfoList.ToArray())
         {
             if (item.refShop.UnLockType == UnLockType.Task && item.refShop.Param == taskId)

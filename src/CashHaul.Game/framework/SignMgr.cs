@@ -2,6 +2,7 @@ using System.Globalization;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
 using CashHaul.Game.Money;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;
 
@@ -29,8 +30,8 @@ public sealed class SignMgr : Singleton<SignMgr>
         set
         {
             LocalSave.SetInt(TaskType.SignInDay, value);
-            Send.SendMsg(SendType.TaskValueChange, [TaskType.SignInDay]);
-            Send.SendMsg(SendType.SignDayChange, [value]);
+            TaskValueChangeMessage.Send(TaskType.SignInDay);
+            SignDayChangeMessage.Send(value);
         }
     }
 

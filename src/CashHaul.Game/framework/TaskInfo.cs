@@ -1,4 +1,5 @@
 using System.Globalization;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;
 
@@ -53,7 +54,7 @@ public sealed class TaskInfo
     {
         LocalSave.SetBool(CompleteKey, true);
         Refresh();
-        Send.SendMsg(SendType.TaskComplete, [TaskId]);
+        TaskCompleteMessage.Send(TaskId);
     }
 
     private string CompleteKey => TASK_COMPLETE + TaskId.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;
 
@@ -28,7 +29,7 @@ public sealed class TaskMgr : Singleton<TaskMgr>
     public void TaskValueChange(TaskType taskType, int value)
     {
         LocalSave.SetInt(taskType, value);
-        Send.SendMsg(SendType.TaskValueChange, [taskType]);
+        TaskValueChangeMessage.Send(taskType);
     }
 
     public bool TaskHasComplete(int taskId)
@@ -45,10 +46,10 @@ public sealed class TaskMgr : Singleton<TaskMgr>
     /// <summary>The first task with this id, or null.</summary>
     public TaskInfo? GetTaskInfo(int taskId) => taskInfoList.Find(t => t.refTask.TaskId == taskId);
 
-    /// <summary>Listener of <see cref="SendType.TaskValueChange"/>: [0] the task type whose value changed.</summary>
+    /// <summary>Listener of <see cref="SendType.TaskValueChange"/>.</summary>
     public void OnTaskValueChange(object[] _objs)
     {
-        var taskType = (TaskType)_objs[0];
+        var taskType = TaskValueChangeMessage.Read(_objs).TaskType;
         foreach (var task in taskInfoList.ToArray())
         {
             if (task.refTask.TaskType == taskType)

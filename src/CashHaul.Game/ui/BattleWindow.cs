@@ -5,6 +5,7 @@ using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Player;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -132,11 +133,12 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         pages.StopListening();
     }
 
-    /// <summary>[0] which shop, [1] show: the panel's rows are bound and it slides up, or it slides away.</summary>
+    /// <summary>The panel's rows are bound and it slides up, or it slides away.</summary>
     private void EnableUI(object[] _objs)
     {
-        var type = (ShopType)_objs[0];
-        var show = (bool)_objs[1];
+        var msg = EnableUIMessage.Read(_objs);
+        var type = msg.Shop;
+        var show = msg.Show;
         var panel = type == ShopType.MaskShop ? maskShop : levelUpShop;
         if (panel.Panel is null)
         {
@@ -163,13 +165,12 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
     private void RefreshUpgrades(object[] _objs) => upgrades.Refresh();
 
-    /// <summary>[0] page index.</summary>
-    private void OnChangePage(object[] _objs) => pages.SlideTo((int)_objs[0]);
+    private void OnChangePage(object[] _objs) => pages.SlideTo(ChangePageMessage.Read(_objs).Page);
 
-    /// <summary>[0] skill type: its timer is added or extended; the Capacity skill shows its new capacity at once.</summary>
+    /// <summary>The skill's timer is added or extended; the Capacity skill shows its new capacity at once.</summary>
     private void AddSkillUI(object[] _objs)
     {
-        var type = (SkillType)_objs[0];
+        var type = AddSkillUIMessage.Read(_objs).Skill;
         skills.Add(type);
         if (type == SkillType.Capacity)
         {
@@ -180,10 +181,15 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>The capacity changed or the Capacity skill ended: text and bar show it at once. The payload is ignored.</summary>
     private void RefreshCapacity(object[] _objs) => capacityBar.ShowNow();
 
-    /// <summary>[0] old carried, [1] new carried, [2] old fraction, [3] new fraction.</summary>
-    private void RefreshCurCapacity(object[] _objs) =>
-        capacityBar.CountOver((int)_objs[0], (int)_objs[1], (float)_objs[2], (float)_objs[3]);
+    private void RefreshCurCapacity(object[] _objs)
+    {
+        var msg = CurCapacityChangeMessage.Read(_objs);
+        capacityBar.CountOver(msg.Before, msg.After, msg.FillBefore, msg.FillAfter);
+    }
 
-    /// <summary>[0] old gold, [1] new gold.</summary>
-    private void RefreshGold(object[] _objs) => gold.CountTo((int)_objs[0], (int)_objs[1]);
+    private void RefreshGold(object[] _objs)
+    {
+        var msg = GoldChangeMessage.Read(_objs);
+        gold.CountTo(msg.Before, msg.After);
+    }
 }

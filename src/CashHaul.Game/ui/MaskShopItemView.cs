@@ -4,6 +4,7 @@ using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -108,7 +109,7 @@ public sealed class MaskShopItemView
         imgChoose?.SetActive(state == ShopItemState.InUse || bareFace);
         if (state == ShopItemState.InUse)
         {
-            Send.SendMsg(SendType.ChooseMask, [mask.ModelNum]);
+            ChooseMaskMessage.Send(mask.ModelNum);
         }
     }
 
@@ -132,7 +133,7 @@ public sealed class MaskShopItemView
         }
         var id = maskItemInfo.refMask.MaskID;
         OnChoose();
-        Send.SendMsg(SendType.TryUnLockMask, [id]);
+        TryUnLockMaskMessage.Send(id);
     }
 
     /// <summary>Unbinds the card, hides it and stops listening to its buttons.</summary>

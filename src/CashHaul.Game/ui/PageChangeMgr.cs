@@ -2,6 +2,7 @@ using System.Numerics;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -48,13 +49,13 @@ public sealed class PageChangeMgr : Singleton<PageChangeMgr>
 
     public void OnPageDown(object[] _objs)
     {
-        var e = (PointerEvent)_objs[0];
+        var e = PointerMessage.Read(_objs).Pointer;
         firstPos = new Vector3(e.Position, 0f);
     }
 
     public void OnPageDrag(object[] _objs)
     {
-        var e = (PointerEvent)_objs[0];
+        var e = PointerMessage.Read(_objs).Pointer;
         curPos = new Vector3(e.Position, 0f);
         if (!canDrag)
         {
@@ -64,13 +65,13 @@ public sealed class PageChangeMgr : Singleton<PageChangeMgr>
         {
             canDrag = false;
             curPage--;
-            Send.SendMsg(SendType.ChangePage, [curPage]);
+            ChangePageMessage.Send(curPage);
         }
         if (curPage < maxPage && curPos.X < firstPos.X)
         {
             canDrag = false;
             curPage++;
-            Send.SendMsg(SendType.ChangePage, [curPage]);
+            ChangePageMessage.Send(curPage);
         }
     }
 

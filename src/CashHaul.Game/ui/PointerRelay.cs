@@ -1,5 +1,6 @@
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -55,9 +56,9 @@ public sealed class PointerRelay
         Util.RemoveListener(trigger, PointerEventType.PointerUp, onUp);
     }
 
-    private void OnDown(PointerEvent e) => Send.SendMsg(downMsg, [e]);
+    private void OnDown(PointerEvent e) => PointerMessage.Send(downMsg, e);
 
-    private void OnDrag(PointerEvent e) => Send.SendMsg(dragMsg, [e]);
+    private void OnDrag(PointerEvent e) => PointerMessage.Send(dragMsg, e);
 
-    private void OnUp(PointerEvent e) => Send.SendMsg(upMsg, [e]);
+    private void OnUp(PointerEvent e) => PointerMessage.Send(upMsg, e);
 }

@@ -5,6 +5,7 @@ using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Progress;
 using ZorvGames;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -102,10 +103,10 @@ public sealed class PropWindow : BaseWindowWrapper<BattleWindow>
         base.OnClose();
     }
 
-    /// <summary>[0] the skill on offer: its icon, name and description. Another value leaves the card as it is.</summary>
+    /// <summary>Shows the skill on offer: its icon, name and description. Another value leaves the card as it is.</summary>
     public void SetData(object[] _objs)
     {
-        skillType = (SkillType)_objs[0];
+        skillType = SetSkillUIDataMessage.Read(_objs).Skill;
         string title;
         string prop;
         switch (skillType)
@@ -154,7 +155,7 @@ public sealed class PropWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>The advertisement paid out: the skill on offer is granted and the window closes.</summary>
     public void AdDone()
     {
-        Send.SendMsg(SendType.GetSkill, [skillType]);
+        GetSkillMessage.Send(skillType);
         WindowMgr.Instance.CloseWindow<PropWindow>();
     }
 

@@ -5,6 +5,7 @@ using CashHaul.Game.Camera;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Player;
 using ZorvGames;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -76,7 +77,7 @@ public sealed class ShopPanelView
     {
         AdManager.Instance.ShowInterstitialAD();
         CameraMgr.Instance.MoveBack();
-        Send.SendMsg(SendType.EnableUI, [type, false]);
+        EnableUIMessage.Send(type, false);
     }
 
     private static FloatTween SlideY(RectTransform rect, float y) =>

@@ -6,6 +6,7 @@ using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Player;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -119,7 +120,7 @@ public sealed class SkillUIProxy
                 break;
             case SkillType.Capacity:
                 CapacityMgr.Instance.ResetCapacity();
-                Send.SendMsg(SendType.ResetCapacity, Send.Empty);
+                Signal.Send(SendType.ResetCapacity);
                 break;
             case SkillType.Speed:
                 PlayerMgr.Instance.ResetSpeed();

@@ -4,6 +4,7 @@ using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.UI;
 
@@ -116,7 +117,7 @@ public sealed class UpgradeItemView
         {
             return;
         }
-        Send.SendMsg(SendType.TryLevelUp, [upgradeItemInfo.refUpgrade.UpgradeID]);
+        TryLevelUpMessage.Send(upgradeItemInfo.refUpgrade.UpgradeID);
     }
 
     /// <summary>Unbinds the row, hides it and stops listening to its button.</summary>

@@ -1,5 +1,6 @@
 using CashHaul.Engine.Scene;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Tests.Framework;
 
@@ -29,7 +30,7 @@ public sealed class LoadSceneTests : IDisposable
         var keeper = new SceneObject("Keeper") { SurvivesSceneChange = true };
         keeper.AddComponent<CoDelegator>();
         var progress = new List<float>();
-        Send.RegisterMsg(SendType.LoadingProgress, objs => progress.Add((float)objs[0]));
+        Send.RegisterMsg(SendType.LoadingProgress, objs => progress.Add(LoadingProgressMessage.Read(objs).Progress));
         LoadSceneMgr.Instance.LoadScene("Town", GameState.Battle, false);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.CurState);
         host.RunFrames(10);

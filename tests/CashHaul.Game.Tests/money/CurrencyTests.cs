@@ -1,5 +1,6 @@
 using CashHaul.Engine.Hosting;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 using CashHaul.Game.Money;
 
 namespace CashHaul.Game.Tests.Money;
@@ -11,7 +12,7 @@ public sealed class CurrencyTests : IDisposable
     private readonly List<string> heard = new();
 
     public CurrencyTests() =>
-        Send.RegisterMsg(SendType.GoldChange, objs => heard.Add($"{objs[0]}->{objs[1]} stored {LocalSave.GetInt("Gold", -1)}"));
+        Send.RegisterMsg(SendType.GoldChange, objs => heard.Add($"{GoldChangeMessage.Read(objs).Before}->{GoldChangeMessage.Read(objs).After} stored {LocalSave.GetInt("Gold", -1)}"));
 
     public void Dispose() => host.Dispose();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Scene;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 using CashHaul.Game.Level;
 using CashHaul.Game.Money;
 using CashHaul.Game.Player;
@@ -125,7 +126,7 @@ internal sealed class ProgressRig : IDisposable
     /// <summary>The play screen's grant: the first of a type gets a timer from the pool, later ones extend it.</summary>
     private static void AddSkillUI(object[] objs)
     {
-        var type = (SkillType)objs[0];
+        var type = AddSkillUIMessage.Read(objs).Skill;
         if (Skills.CheckUIList(type))
         {
             Skills.AddSkill(ObjectPool.Instance.Get("UI", "skill", false), type);

@@ -4,6 +4,7 @@ using CashHaul.Engine.Loop;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Player;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Level;
 
@@ -29,7 +30,7 @@ public sealed class BattleMgr : Singleton<BattleMgr>
     {
         battleStart = true;
         SDKBundle.OnGameStarted(LevelName);
-        Send.SendMsg(SendType.StartBattle);
+        Signal.Send(SendType.StartBattle);
         ShowRateWindow(LevelMgr.Instance.LogLevel);
         // A level whose stacks were all emptied in an earlier run, with nothing left in the hands to
         // deliver, would leave no delivery to end it: it ends the way a last delivery would.
@@ -64,7 +65,7 @@ public sealed class BattleMgr : Singleton<BattleMgr>
     public void Reset()
     {
         canGameOver = false;
-        Send.SendMsg(SendType.TotalReset);
+        Signal.Send(SendType.TotalReset);
     }
 
     private IEnumerator DelayGameOver()

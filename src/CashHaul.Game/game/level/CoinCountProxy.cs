@@ -2,6 +2,7 @@ using CashHaul.Engine.Animation;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Level;
 
@@ -22,7 +23,7 @@ public sealed class CoinCountProxy : Component, IAlphaTarget
     /// <summary>Listener of <see cref="SendType.CoinCountAnimEnd"/>: parks this object when it is the one named.</summary>
     public void CoinCountAnimEnd(object[] _objs)
     {
-        if (_objs.Length > 0 && ReferenceEquals(_objs[0], SceneObject))
+        if (ReferenceEquals(CoinCountAnimEndMessage.Read(_objs).Popup, SceneObject))
         {
             ObjectPool.Instance.Recycle(SceneObject, false);
         }

@@ -1,5 +1,6 @@
 using CashHaul.Engine.Scene;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Level;
 
@@ -10,5 +11,5 @@ namespace CashHaul.Game.Level;
 public sealed class EventMgr : Component
 {
     /// <summary>Called by the animation at its end: names this object on <see cref="SendType.CoinCountAnimEnd"/>.</summary>
-    public void CoinAnimEnd() => Send.SendMsg(SendType.CoinCountAnimEnd, [SceneObject]);
+    public void CoinAnimEnd() => CoinCountAnimEndMessage.Send(SceneObject);
 }

@@ -1,5 +1,6 @@
 using CashHaul.Game.Framework;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Money;
 
@@ -47,7 +48,7 @@ public sealed class CapacityMgr : Singleton<CapacityMgr>
             var old = m_curCapacity;
             m_curCapacity = value;
             LocalSave.SetInt(CUR_CAPACITY, value);
-            Send.SendMsg(SendType.CurCapaciyChange, [old, value, (float)old / Capacity, (float)value / Capacity]);
+            CurCapacityChangeMessage.Send(old, value, (float)old / Capacity, (float)value / Capacity);
         }
     }
 
@@ -69,7 +70,7 @@ public sealed class CapacityMgr : Singleton<CapacityMgr>
     public void Caculate()
     {
         Capacity = CapacityFor(CapacityLevel, CapacitySkillActive());
-        Send.SendMsg(SendType.CapacityChange, Send.Empty);
+        Signal.Send(SendType.CapacityChange);
     }
 
     public bool CheckFull() => CurCapacity >= Capacity;

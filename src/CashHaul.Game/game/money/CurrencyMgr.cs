@@ -1,4 +1,5 @@
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Money;
 
@@ -20,7 +21,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             var old = m_gold;
             m_gold = value;
             LocalSave.SetInt(GOLD, value);
-            Send.SendMsg(SendType.GoldChange, [old, value]);
+            GoldChangeMessage.Send(old, value);
         }
     }
 
@@ -52,8 +53,8 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     public bool CheckCanBuy(int price) => Gold >= price;
 
-    /// <summary>Listener of <see cref="SendType.BuySth"/>: [0] the price. The requester has checked the balance.</summary>
-    public void Buy(object[] _objs) => Gold = Saturate((long)Gold - (int)_objs[0]);
+    /// <summary>Listener of <see cref="SendType.BuySth"/>: takes the price. The requester has checked the balance.</summary>
+    public void Buy(object[] _objs) => Gold = Saturate((long)Gold - BuySthMessage.Read(_objs).Price);
 
     private static int Saturate(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 }

@@ -6,6 +6,7 @@ using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Player;
 
@@ -124,7 +125,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     public void CtrlDown(object[] _objs)
     {
-        var e = (PointerEvent)_objs[0];
+        var e = PointerMessage.Read(_objs).Pointer;
         if (!canCtrl || Proxy is not { } p)
         {
             return;
@@ -136,7 +137,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     public void CtrlDrag(object[] _objs)
     {
-        var e = (PointerEvent)_objs[0];
+        var e = PointerMessage.Read(_objs).Pointer;
         if (!canCtrl || Proxy is not { } p)
         {
             return;
@@ -149,7 +150,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     public void CtrlUp(object[] _objs)
     {
-        _ = (PointerEvent)_objs[0];
+        _ = PointerMessage.Read(_objs);
         if (!canCtrl)
         {
             return;

@@ -6,6 +6,7 @@ using CashHaul.Engine.Tweening;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Player;
 
@@ -201,14 +202,14 @@ public sealed class PlayerProxy : Component
     /// <summary>Applies a skill that has started, or withdraws one that has ended.</summary>
     public void RefreshSkill(SkillType type) => skills.Refresh(type);
 
-    /// <summary>[0] the new collect level; the factor applies from the next stack contact.</summary>
-    public void RefreshCollectSpeed(object[] _objs) => motion.SetCollectLevel((int)_objs[0]);
+    /// <summary>The collect level's factor applies from the next stack contact.</summary>
+    public void RefreshCollectSpeed(object[] _objs) => motion.SetCollectLevel(RefreshCollectSpeedMessage.Read(_objs).CollectLevel);
 
-    /// <summary>[0] the mask to show.</summary>
-    public void ChooseMask(object[] _objs) => Links.EnableMask(SceneObject, (int)_objs[0]);
+    /// <summary>Shows the mask in use.</summary>
+    public void ChooseMask(object[] _objs) => Links.EnableMask(SceneObject, ChooseMaskMessage.Read(_objs).ModelNum);
 
-    /// <summary>[0] the skill the advertisement paid for; granted only while standing on a pick-up.</summary>
-    public void GetSkill(object[] _objs) => skills.Grant((SkillType)_objs[0]);
+    /// <summary>The skill the advertisement paid for is granted only while standing on a pick-up.</summary>
+    public void GetSkill(object[] _objs) => skills.Grant(GetSkillMessage.Read(_objs).Skill);
 
     public void ResetCapacity(object[] _objs) => SetFullHeight();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CashHaul.Engine.Tweening;
 using CashHaul.Game.Camera;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Player;
 
@@ -44,7 +45,7 @@ public sealed class ShopArrival
         transform.DoMove(target, WALK_IN_TIME).SetEase(Ease.Linear).OnComplete(() =>
         {
             owner.Visuals.Trigger(PlayerVisuals.IDLE);
-            Send.SendMsg(SendType.EnableUI, [levelUp ? ShopType.LevelUp : ShopType.MaskShop, true]);
+            EnableUIMessage.Send(levelUp ? ShopType.LevelUp : ShopType.MaskShop, true);
         });
     }
 

@@ -2,6 +2,7 @@ using CashHaul.Engine.Scene;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 using CashHaul.Game.Progress;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Player;
 
@@ -30,7 +31,7 @@ public sealed class SkillEffects
         WindowMgr.Instance.OpenWindow(OFFER_WINDOW);
         if (owner.Links.PickupSkill(pickup) is SkillType offered)
         {
-            Send.SendMsg(SendType.SetSkillUIData, [offered]);
+            SetSkillUIDataMessage.Send(offered);
         }
     }
 
@@ -38,7 +39,7 @@ public sealed class SkillEffects
     public void ExitPickup()
     {
         curInSkill = null;
-        Send.SendMsg(SendType.CloseProp, Send.Empty);
+        Signal.Send(SendType.CloseProp);
     }
 
     /// <summary>The skill the advertisement paid for; granted only while standing on a pick-up.</summary>
@@ -58,7 +59,7 @@ public sealed class SkillEffects
             ObjectPool.Instance.Recycle(pickup, false);
         }
         curInSkill = null;
-        Send.SendMsg(SendType.AddSkillUI, [type]);
+        AddSkillUIMessage.Send(type);
         Refresh(type);
     }
 

@@ -3,6 +3,7 @@ using CashHaul.Engine.Scene;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Player;
 using CashHaul.Game.UI;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Progress;
 
@@ -91,7 +92,7 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
                 LocalSave.DeleteKey(key);
                 continue;
             }
-            Send.SendMsg(SendType.AddSkillUI, [type]);
+            AddSkillUIMessage.Send(type);
             foreach (var ui in skillUIList)
             {
                 if (ui.Type == type)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Progress;
 
@@ -34,9 +35,9 @@ public sealed class MaskItemInfo
     /// <summary>One purchase: the gold goes, ownership is saved, the state follows and is announced.</summary>
     public void UnLock()
     {
-        Send.SendMsg(SendType.BuySth, [refMask.Price]);
+        BuySthMessage.Send(refMask.Price);
         LocalSave.SetInt(OwnedKey, 1);
         Refresh();
-        Send.SendMsg(SendType.UnLockMaskSuccess, [itemState]);
+        UnLockMaskSuccessMessage.Send(itemState);
     }
 }

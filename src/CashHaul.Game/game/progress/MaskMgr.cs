@@ -1,6 +1,7 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Progress;
 
@@ -38,7 +39,7 @@ public sealed class MaskMgr : Singleton<MaskMgr>
         {
             LocalSave.SetInt(USE_ITEM_ID, value);
             RefreshChoose(value);
-            Send.SendMsg(SendType.UseMaskChange, [value]);
+            UseMaskChangeMessage.Send(value);
         }
     }
 
@@ -61,8 +62,8 @@ public sealed class MaskMgr : Singleton<MaskMgr>
         }
     }
 
-    /// <summary>[0] the MaskID the shop asks to buy.</summary>
-    public void OnUnlockMask(object[] _objs) => TryUnlockMask((int)_objs[0]);
+    /// <summary>Buys the mask the shop asks for.</summary>
+    public void OnUnlockMask(object[] _objs) => TryUnlockMask(TryUnLockMaskMessage.Read(_objs).MaskId);
 
     /// <summary>Buys a mask; the shop has checked the gold and made it the worn one already.</summary>
     public void TryUnlockMask(int maskId)

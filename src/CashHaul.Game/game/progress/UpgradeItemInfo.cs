@@ -1,5 +1,6 @@
 using System.Globalization;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Progress;
 
@@ -38,11 +39,11 @@ public sealed class UpgradeItemInfo
     /// <summary>One purchase: the gold goes, the level rises and is saved, the effect applies, the next price follows.</summary>
     public void LevelUp()
     {
-        Send.SendMsg(SendType.BuySth, [price]);
+        BuySthMessage.Send(price);
         level += 1;
         LocalSave.SetInt(LevelKey, level);
         UpgradeMgr.Instance.ApplyUpgrade(refUpgrade.UpgradeID);
         Refresh();
-        Send.SendMsg(SendType.UpgradeSuccess, [level]);
+        UpgradeSuccessMessage.Send(level);
     }
 }

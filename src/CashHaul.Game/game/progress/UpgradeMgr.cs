@@ -1,5 +1,6 @@
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Progress;
 
@@ -42,7 +43,7 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
             m_collectLevel = value;
             Caculate();
             LocalSave.SetInt(COLLECT_LEVEL, m_collectLevel);
-            Send.SendMsg(SendType.RefreshCollectSpeed, [m_collectLevel]);
+            RefreshCollectSpeedMessage.Send(m_collectLevel);
         }
     }
 
@@ -54,7 +55,7 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
         {
             m_openDoorLevel = value;
             LocalSave.SetInt(OPENDOOR_LEVEL, m_openDoorLevel);
-            Send.SendMsg(SendType.OpenDoorLevelUp, Send.Empty);
+            Signal.Send(SendType.OpenDoorLevelUp);
         }
     }
 
@@ -79,8 +80,8 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
         }
     }
 
-    /// <summary>[0] the UpgradeID a stand row asks to buy.</summary>
-    public void OnLevelUp(object[] _objs) => TryLevelUp((int)_objs[0]);
+    /// <summary>Buys the upgrade a stand row asks for.</summary>
+    public void OnLevelUp(object[] _objs) => TryLevelUp(TryLevelUpMessage.Read(_objs).UpgradeId);
 
     /// <summary>
     /// Buys one level of an upgrade below the maximum. The stand has checked the gold already; an upgrade
