@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using CashHaul.Engine.Hosting;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Bench;
 
@@ -28,12 +29,12 @@ public class BusBenchmarks
     [Benchmark]
     public int SendToFourListeners()
     {
-        Send.SendMsg(SendType.GoldChange, [sum, sum + 1]);
+        GoldChangeMessage.Send(sum, sum + 1);
         return sum;
     }
 
     private sealed class Listener(BusBenchmarks owner)
     {
-        public void OnGold(object[] objs) => owner.sum += (int)objs[1] & 1;
+        public void OnGold(object[] objs) => owner.sum += GoldChangeMessage.Read(objs).After & 1;
     }
 }
