@@ -1,4 +1,3 @@
-using System.Collections;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
@@ -11,7 +10,8 @@ namespace ZorvGames.Bundles.Internal;
 /// Wraps the advertising SDK: makes the interstitial, rewarded and banner objects from the
 /// configured unit identifiers, loads them through request gates with a growing back-off, and
 /// turns the SDK's notifications into the events below. The SDK may call back on any thread; every
-/// notification is handed to the main thread before anything else happens.
+/// notification is handed to the main thread before anything else happens. Each ad kind's work
+/// lives in its own side object; this component starts them and keeps the one public surface.
 /// </summary>
 public sealed class AdsHandler : SingletonMonoBehavior<AdsHandler>
 {
@@ -27,42 +27,43 @@ public sealed class AdsHandler : SingletonMonoBehavior<AdsHandler>
     private string interId = "";
     private string bannerId = "";
 
-    public event Action? OnADInitEvent;
-    public event Action? OnInterLoadFailEvent;
-    public event Action? OnInterLoadSucceedEvent;
-    public event Action? OnInterShownEvent;
-#pragma warning disable CS0067 // offered to listeners, but this SDK never reports these two moments
-    public event Action? OnInterSucceedShownEvent;
-    public event Action? OnInterFailedToShowEvent;
-#pragma warning restore CS0067
-    public event Action? OnInterCloseEvent;
-    public event Action? OnRVLoadSucceedEvent;
-    public event Action? OnRVLoadFailedEvent;
-    public event Action? OnRVShownEvent;
-    public event Action? OnRVCloseEvent;
-    public event Action? OnRVRewardUserEvent;
-    public event Action? OnRVFailedToShowEvent;
-    public event Action? OnBannerLoadSucceedEvent;
-    public event Action? OnBannerLoadFailEvent;
-    public event Action? OnBannerClickEvent;
-    public event Action? OnBannerShownEvent;
-    public event Action? OnBannerCloseEvent;
-
-    /// <summary>A banner is loaded and has not been hidden or closed since.</summary>
-    public bool IsBannerLoad { get; private set; }
-
     internal bool isInitSuccess;
-    internal bool isWaitShowBanner;
-    internal readonly List<WaitRequest> waitRequestList = new();
-    internal Routine? CoLoadReward;
-    internal Routine? CoLoadInter;
-    internal Routine? CoLoadBanner;
 
+    private readonly AdLoadGates gates = new();
+    private readonly InterstitialAdSide inter;
+    private readonly RewardedAdSide reward;
+    private readonly BannerAdSide banner;
     private IAdNetwork? network;
     private MainThreadQueue? mainThread;
-    private IRewardedAd? rewardedAd;
-    private IInterstitialAd? interAd;
-    private IBannerAd? bannerAD;
+
+    public AdsHandler()
+    {
+        inter = new InterstitialAdSide(gates);
+        reward = new RewardedAdSide(gates);
+        banner = new BannerAdSide(gates);
+    }
+
+    public event Action? OnADInitEvent;
+    public event Action? OnInterLoadFailEvent { add => inter.OnInterLoadFailEvent += value; remove => inter.OnInterLoadFailEvent -= value; }
+    public event Action? OnInterLoadSucceedEvent { add => inter.OnInterLoadSucceedEvent += value; remove => inter.OnInterLoadSucceedEvent -= value; }
+    public event Action? OnInterShownEvent { add => inter.OnInterShownEvent += value; remove => inter.OnInterShownEvent -= value; }
+    public event Action? OnInterSucceedShownEvent { add => inter.OnInterSucceedShownEvent += value; remove => inter.OnInterSucceedShownEvent -= value; }
+    public event Action? OnInterFailedToShowEvent { add => inter.OnInterFailedToShowEvent += value; remove => inter.OnInterFailedToShowEvent -= value; }
+    public event Action? OnInterCloseEvent { add => inter.OnInterCloseEvent += value; remove => inter.OnInterCloseEvent -= value; }
+    public event Action? OnRVLoadSucceedEvent { add => reward.OnRVLoadSucceedEvent += value; remove => reward.OnRVLoadSucceedEvent -= value; }
+    public event Action? OnRVLoadFailedEvent { add => reward.OnRVLoadFailedEvent += value; remove => reward.OnRVLoadFailedEvent -= value; }
+    public event Action? OnRVShownEvent { add => reward.OnRVShownEvent += value; remove => reward.OnRVShownEvent -= value; }
+    public event Action? OnRVCloseEvent { add => reward.OnRVCloseEvent += value; remove => reward.OnRVCloseEvent -= value; }
+    public event Action? OnRVRewardUserEvent { add => reward.OnRVRewardUserEvent += value; remove => reward.OnRVRewardUserEvent -= value; }
+    public event Action? OnRVFailedToShowEvent { add => reward.OnRVFailedToShowEvent += value; remove => reward.OnRVFailedToShowEvent -= value; }
+    public event Action? OnBannerLoadSucceedEvent { add => banner.OnBannerLoadSucceedEvent += value; remove => banner.OnBannerLoadSucceedEvent -= value; }
+    public event Action? OnBannerLoadFailEvent { add => banner.OnBannerLoadFailEvent += value; remove => banner.OnBannerLoadFailEvent -= value; }
+    public event Action? OnBannerClickEvent { add => banner.OnBannerClickEvent += value; remove => banner.OnBannerClickEvent -= value; }
+    public event Action? OnBannerShownEvent { add => banner.OnBannerShownEvent += value; remove => banner.OnBannerShownEvent -= value; }
+    public event Action? OnBannerCloseEvent { add => banner.OnBannerCloseEvent += value; remove => banner.OnBannerCloseEvent -= value; }
+
+    /// <summary>A banner is loaded and has not been hidden or closed since.</summary>
+    public bool IsBannerLoad => banner.IsBannerLoad;
 
     /// <summary>Starts the SDK, makes and wires the three ad objects and the gates; loading starts when the SDK is ready.</summary>
     public void Init()
@@ -81,10 +82,7 @@ public sealed class AdsHandler : SingletonMonoBehavior<AdsHandler>
         bannerId = SDKBundle.GetBannerUnitID();
         InitUnitID(rewardId, interId, bannerId);
         InitEvent();
-        waitRequestList.Clear();
-        waitRequestList.Add(new WaitRequest(RequestType.Inter));
-        waitRequestList.Add(new WaitRequest(RequestType.Reward));
-        waitRequestList.Add(new WaitRequest(RequestType.Banner));
+        gates.Reset();
         OnADInitEvent?.Invoke();
         Log.Info("【Ads Initialized】");
         isInitSuccess = true;
@@ -97,42 +95,21 @@ public sealed class AdsHandler : SingletonMonoBehavior<AdsHandler>
         {
             return;
         }
-        rewardedAd = network.CreateRewarded(reward);
-        interAd = network.CreateInterstitial(inter);
-        bannerAD = network.CreateBanner(banner);
+        this.reward.Ad = network.CreateRewarded(reward);
+        this.inter.Ad = network.CreateInterstitial(inter);
+        this.banner.Ad = network.CreateBanner(banner);
         var analytics = SdkServices.Analytics;
-        analytics?.RecordImpressions(rewardedAd);
-        analytics?.RecordImpressions(interAd);
-        analytics?.RecordImpressions(bannerAD);
+        analytics?.RecordImpressions(this.reward.Ad);
+        analytics?.RecordImpressions(this.inter.Ad);
+        analytics?.RecordImpressions(this.banner.Ad);
     }
 
-    /// <summary>Subscribes the handlers below to the ad objects' notifications, each forwarded to the main thread.</summary>
+    /// <summary>Subscribes the sides' handlers to the ad objects' notifications, each forwarded to the main thread.</summary>
     public void InitEvent()
     {
-        if (rewardedAd is not null)
-        {
-            rewardedAd.Loaded += () => OnMainThread(HandleRewardedAdLoaded);
-            rewardedAd.FailedToLoad += message => OnMainThread(() => HandleRewardedAdFailedToLoad(message));
-            rewardedAd.Opening += () => OnMainThread(HandleRewardedAdOpening);
-            rewardedAd.Closed += () => OnMainThread(HandleRewardedAdClosed);
-            rewardedAd.FailedToShow += message => OnMainThread(() => HandleRewardedAdFailedToShow(message));
-            rewardedAd.UserEarnedReward += () => OnMainThread(HandleUserEarnedReward);
-        }
-        if (interAd is not null)
-        {
-            interAd.Loaded += () => OnMainThread(HandleOnAdLoaded);
-            interAd.FailedToLoad += message => OnMainThread(() => HandleOnAdFailedToLoad(message));
-            interAd.Opening += () => OnMainThread(HandleOnAdOpened);
-            interAd.Closed += () => OnMainThread(HandleOnAdClosed);
-            interAd.FailedToShow += message => OnMainThread(() => HandleOnAdFailedToShow(message));
-        }
-        if (bannerAD is not null)
-        {
-            bannerAD.Loaded += () => OnMainThread(HandleBannerAdLoaded);
-            bannerAD.FailedToLoad += message => OnMainThread(() => HandleFailedToReceiveAd(message));
-            bannerAD.Opening += () => OnMainThread(HandleBannerAdOpened);
-            bannerAD.Closed += () => OnMainThread(HandleBannerAdClosed);
-        }
+        reward.Wire(OnMainThread);
+        inter.Wire(OnMainThread);
+        banner.Wire(OnMainThread);
     }
 
     protected override void OnUpdate()
@@ -141,258 +118,73 @@ public sealed class AdsHandler : SingletonMonoBehavior<AdsHandler>
         {
             return;
         }
-        foreach (var gate in waitRequestList)
-        {
-            gate.Update();
-        }
+        gates.Update();
     }
 
-    public void LoadInterAD() => StartLoad(ref CoLoadInter, Co_Delay_Load_Inter);
+    public void LoadInterAD() => inter.Load();
 
-    public void LoadRewardAD() => StartLoad(ref CoLoadReward, Co_Delay_Load_Reward);
+    public void LoadRewardAD() => reward.Load();
 
-    public void LoadBenner() => StartLoad(ref CoLoadBanner, Co_Delay_Load_Banner);
+    public void LoadBenner() => banner.Load();
 
-    public bool IsInterstitialADReady() => interAd?.IsLoaded ?? false;
+    public bool IsInterstitialADReady() => inter.IsReady;
 
-    public bool IsRewardADReady() => rewardedAd?.IsLoaded ?? false;
+    public bool IsRewardADReady() => reward.IsReady;
 
     /// <summary>Shows the interstitial when it is loaded, otherwise starts its load.</summary>
-    public void ShowInterstitialAD()
-    {
-        if (interAd is { IsLoaded: true })
-        {
-            interAd.Show();
-        }
-        else
-        {
-            LoadInterAD();
-        }
-    }
+    public void ShowInterstitialAD() => inter.Show();
 
     /// <summary>Shows the rewarded ad when it is loaded, otherwise starts its load.</summary>
-    public void ShowRewardAD()
-    {
-        if (rewardedAd is { IsLoaded: true })
-        {
-            rewardedAd.Show();
-        }
-        else
-        {
-            LoadRewardAD();
-        }
-    }
+    public void ShowRewardAD() => reward.Show();
 
     /// <summary>Shows the banner when one is loaded; otherwise loads one and shows it when it arrives.</summary>
-    public void ShowBanner()
-    {
-        if (IsBannerLoad)
-        {
-            isWaitShowBanner = false;
-            bannerAD?.Show();
-            Log.Info("【bannerAD show");
-            OnBannerShownEvent?.Invoke();
-        }
-        else
-        {
-            LoadBenner();
-            isWaitShowBanner = true;
-        }
-    }
+    public void ShowBanner() => banner.Show();
 
-    public void HideBanner()
-    {
-        bannerAD?.Hide();
-        isWaitShowBanner = false;
-        IsBannerLoad = false;
-    }
+    public void HideBanner() => banner.Hide();
 
-    public bool IsReadyRequest(RequestType requestType) => Gate(requestType)?.IsReadyRequest() ?? true;
+    public bool IsReadyRequest(RequestType requestType) => gates.IsReadyRequest(requestType);
 
-    public void AddRequestDelayTime(RequestType requestType) => Gate(requestType)?.AddDelayTime();
+    public void AddRequestDelayTime(RequestType requestType) => gates.AddRequestDelayTime(requestType);
 
-    public void AddRequestFailTime(RequestType requestType) => Gate(requestType)?.AddFailTime();
+    public void AddRequestFailTime(RequestType requestType) => gates.AddRequestFailTime(requestType);
 
-    public void RemoveRequestFailTime(RequestType requestType) => Gate(requestType)?.RemoveFailTime();
+    public void RemoveRequestFailTime(RequestType requestType) => gates.RemoveRequestFailTime(requestType);
 
-    public void HandleOnAdLoaded()
-    {
-        Log.Info("【HandleOnAdLoaded event received");
-        OnInterLoadSucceedEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Interstitial_Loaded");
-        RemoveRequestFailTime(RequestType.Inter);
-    }
+    public void HandleOnAdLoaded() => inter.HandleOnAdLoaded();
 
-    public void HandleOnAdFailedToLoad(string message)
-    {
-        Log.Info("【HandleOnAdFailedToLoad event received with message: " + message);
-        OnInterLoadFailEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Interstitial_LoadFailed:" + message);
-        LoadInterAD();
-        AddRequestFailTime(RequestType.Inter);
-    }
+    public void HandleOnAdFailedToLoad(string message) => inter.HandleOnAdFailedToLoad(message);
 
-    public void HandleOnAdOpened()
-    {
-        Log.Info("【HandleOnAdOpened event received");
-        SDKBundle.TrackCustomEvent("ad_Total_Interstitial_Showed");
-        SdkServices.Analytics?.SendAdEvent(AdAction.Show, AdType.Interstitial, SDK_NAME, "ad_Total_Interstitial_Showed");
-        OnInterShownEvent?.Invoke();
-    }
+    public void HandleOnAdOpened() => inter.HandleOnAdOpened();
 
-    public void HandleOnAdFailedToShow(string message) =>
-        SDKBundle.TrackCustomEvent("ad_Total_Interstitial_FailedShow:" + message);
+    public void HandleOnAdFailedToShow(string message) => inter.HandleOnAdFailedToShow(message);
 
-    public void HandleOnAdClosed()
-    {
-        Log.Info("【HandleAdClosed event received");
-        OnInterCloseEvent?.Invoke();
-        LoadInterAD();
-    }
+    public void HandleOnAdClosed() => inter.HandleOnAdClosed();
 
-    public void HandleRewardedAdLoaded()
-    {
-        Log.Info("【HandleRewardedAdLoaded event received");
-        OnRVLoadSucceedEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Reward_Loaded");
-        RemoveRequestFailTime(RequestType.Reward);
-    }
+    public void HandleRewardedAdLoaded() => reward.HandleRewardedAdLoaded();
 
-    public void HandleRewardedAdFailedToLoad(string message)
-    {
-        Log.Info("【HandleRewardedAdFailedToLoad event received with message: " + message);
-        OnRVLoadFailedEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Reward_LoadFailed:" + message);
-        LoadRewardAD();
-        AddRequestFailTime(RequestType.Reward);
-    }
+    public void HandleRewardedAdFailedToLoad(string message) => reward.HandleRewardedAdFailedToLoad(message);
 
-    public void HandleRewardedAdOpening()
-    {
-        Log.Info("【HandleRewardedAdOpening event received");
-        SDKBundle.TrackCustomEvent("ad_Total_Reward_Showed");
-        SdkServices.Analytics?.SendAdEvent(AdAction.Show, AdType.RewardedVideo, SDK_NAME, "ad_Total_Reward_Showed");
-        OnRVShownEvent?.Invoke();
-    }
+    public void HandleRewardedAdOpening() => reward.HandleRewardedAdOpening();
 
-    public void HandleRewardedAdFailedToShow(string message)
-    {
-        Log.Info("【HandleRewardedAdFailedToShow event received with message: " + message);
-        OnRVFailedToShowEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Reward_FailedShow:" + message);
-        LoadRewardAD();
-    }
+    public void HandleRewardedAdFailedToShow(string message) => reward.HandleRewardedAdFailedToShow(message);
 
-    public void HandleRewardedAdClosed()
-    {
-        Log.Info("【HandleRewardedAdClosed event received");
-        OnRVCloseEvent?.Invoke();
-        LoadRewardAD();
-    }
+    public void HandleRewardedAdClosed() => reward.HandleRewardedAdClosed();
 
-    public void HandleUserEarnedReward()
-    {
-        Log.Info("【HandleUserEarnedReward event received");
-        OnRVRewardUserEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Reward_Done");
-    }
+    public void HandleUserEarnedReward() => reward.HandleUserEarnedReward();
 
-    public void HandleBannerAdLoaded()
-    {
-        Log.Info("【HandleBannerAdLoaded event received");
-        IsBannerLoad = true;
-        if (isWaitShowBanner)
-        {
-            ShowBanner();
-        }
-        OnBannerLoadSucceedEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Banner_Loaded");
-    }
+    public void HandleBannerAdLoaded() => banner.HandleBannerAdLoaded();
 
-    public void HandleFailedToReceiveAd(string message)
-    {
-        Log.Info("【HandleFailedToReceiveAd event received with message: " + message);
-        OnBannerLoadFailEvent?.Invoke();
-        SDKBundle.TrackCustomEvent("ad_Total_Banner_LoadFailed:" + message);
-        LoadBenner();
-        AddRequestFailTime(RequestType.Banner);
-    }
+    public void HandleFailedToReceiveAd(string message) => banner.HandleFailedToReceiveAd(message);
 
-    public void HandleBannerAdOpened()
-    {
-        Log.Info("【HandleBannerAdOpened event received");
-        OnBannerClickEvent?.Invoke();
-    }
+    public void HandleBannerAdOpened() => banner.HandleBannerAdOpened();
 
-    public void HandleBannerAdClosed()
-    {
-        Log.Info("【HandleAdClosed event received");
-        IsBannerLoad = false;
-        OnBannerCloseEvent?.Invoke();
-        LoadBenner();
-    }
-
-    private IEnumerator Co_Delay_Load_Inter()
-    {
-        while (!IsReadyRequest(RequestType.Inter))
-        {
-            yield return null;
-        }
-        interAd?.Load();
-        SDKBundle.TrackCustomEvent("ad_Total_Interstitial_Request");
-        AddRequestDelayTime(RequestType.Inter);
-        CoLoadInter = null;
-        Log.Info("【RequestInterAD");
-    }
-
-    private IEnumerator Co_Delay_Load_Reward()
-    {
-        while (!IsReadyRequest(RequestType.Reward))
-        {
-            yield return null;
-        }
-        rewardedAd?.Load();
-        SDKBundle.TrackCustomEvent("ad_Total_Reward_Request");
-        AddRequestDelayTime(RequestType.Reward);
-        CoLoadReward = null;
-        Log.Info("【RequestRewardAD】");
-    }
-
-    private IEnumerator Co_Delay_Load_Banner()
-    {
-        while (!IsReadyRequest(RequestType.Banner))
-        {
-            yield return null;
-        }
-        bannerAD?.Load();
-        AddRequestDelayTime(RequestType.Banner);
-        CoLoadBanner = null;
-        Log.Info("【RequestBannerAD");
-    }
+    public void HandleBannerAdClosed() => banner.HandleBannerAdClosed();
 
     private void OnSdkInitialized()
     {
         Log.Info("【Ads SDK initialization complete");
         LoadInterAD();
         LoadRewardAD();
-    }
-
-    // A routine whose first step already finished the load has cleared its handle before the
-    // start call returns; keeping that ended handle would block every later load.
-    private static void StartLoad(ref Routine? handle, Func<IEnumerator> routine)
-    {
-        if (handle is { IsDone: false })
-        {
-            return;
-        }
-        var started = CoDelegator.Coroutine(routine());
-        handle = started.IsDone ? null : started;
-    }
-
-    private WaitRequest? Gate(RequestType requestType)
-    {
-        var index = (int)requestType;
-        return index >= 0 && index < waitRequestList.Count ? waitRequestList[index] : null;
     }
 
     // SDK notifications arrive on the SDK's own threads; game state is touched only on the main
