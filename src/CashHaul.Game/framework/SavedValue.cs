@@ -1,5 +1,6 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Storage;
 using CashHaul.Engine.Loop;
 
 namespace CashHaul.Game.Framework;
@@ -30,10 +31,6 @@ public static class SavedValue
     /// </summary>
     public const float ClockSaveStep = 10f;
 
-    // The keys reported in this run.
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-    private static bool resetRegistered;
-
     /// <summary>
     /// The save step a clock with <paramref name="secondsLeft"/> to run is in: it changes each time
     /// the clock passes a multiple of <see cref="ClockSaveStep"/> on its way down. Rounded up, so a
@@ -50,16 +47,7 @@ public static class SavedValue
     }
 
     /// <summary>Holds <paramref name="found"/>, read from <paramref name="key"/>, to the range, with a warning when it is outside.</summary>
-    public static int Clamp(string key, int found, int min, int max, string what)
-    {
-        if (found >= min && found <= max)
-        {
-            return found;
-        }
-        var bound = found < min ? min : max;
-        Report(key, what, found, string.Format(CultureInfo.InvariantCulture, "{0} {1}", found < min ? "below" : "above", bound), bound);
-        return bound;
-    }
+    public static int Clamp(string key, int found, int min, int max, string what) => SavedRange.Clamp(key, found, min, max, what);
 
     /// <summary>
     /// The float under <paramref name="key"/>, held to the range. A value that is not a number says
@@ -83,34 +71,7 @@ public static class SavedValue
         return bound;
     }
 
-    /// <summary>
-    /// The one warning about a saved value play cannot use: what it is, what was found under which
-    /// key, why it cannot be used and what is read in its place. Only the first report of a key in a
-    /// run is written.
-    /// </summary>
-    public static void Report(string key, string what, object found, string why, object used)
-    {
-        RegisterReset();
-        if (!Reported.Add(key))
-        {
-            return;
-        }
-        Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "Saved {0} {1} under \"{2}\" is {3}; reading it as {4}", what, found, key, why, used));
-    }
-
-    // A new world reads a save of its own, which is reported afresh.
-    private static void RegisterReset()
-    {
-        if (resetRegistered)
-        {
-            return;
-        }
-        resetRegistered = true;
-        WorldRegistry.Register(static () =>
-        {
-            Reported.Clear();
-            resetRegistered = false;
-        });
-    }
+    /// <summary>The one warning about a saved value play cannot use, written once a run per key.</summary>
+    public static void Report(string key, string what, object found, string why, object used) =>
+        SavedRange.Report(key, what, found, why, used);
 }
