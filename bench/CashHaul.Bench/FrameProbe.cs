@@ -38,11 +38,11 @@ public sealed class FrameProbe
     /// <summary>Wraps the preferences so that the end of each frame is seen; pass the result to the host.</summary>
     public IPreferences Wrap(IPreferences inner) => new ProbedPreferences(inner, this);
 
-    /// <summary>Wraps the world's input system so that the start of each frame is seen.</summary>
-    public void Attach(HeadlessHost host)
+    /// <summary>Wraps the input system of a world about to be made so that the start of each frame is seen; pass it as the host's <see cref="HostOptions.ConfigureSystems"/>.</summary>
+    public void Attach(WorldSystems systems)
     {
-        var inner = host.World.Input ?? throw new InvalidOperationException("the host has no input system");
-        host.World.Input = new ProbedInput(inner, this);
+        var inner = systems.Input ?? throw new InvalidOperationException("the host has no input system");
+        systems.Input = new ProbedInput(inner, this);
     }
 
     public void Start()

@@ -31,8 +31,8 @@ public sealed class GameSession : IDisposable
             StorePath = store.Path,
             ResourceRoot = resourceRoot,
             RandomSeed = 7,
+            ConfigureSystems = Probe.Attach,
         });
-        Probe.Attach(Host);
     }
 
     public HeadlessHost Host { get; }

@@ -23,10 +23,8 @@ public class TemplateBenchmarks
         File.WriteAllText(Path.Combine(root, "Grid.json"), """
             { "name": "grid", "children": [ { "template": "Parts/Row", "repeat": { "count": 20, "step": [0, 0, 1], "name": "row{0}" } } ] }
             """);
-        host = new HeadlessHost();
-        var store = new AssetStore(root);
-        host.World.SetService(store);
-        grid = store.LoadTemplate("Grid") ?? throw new InvalidOperationException("bench template did not load");
+        host = new HeadlessHost(new HostOptions { ResourceRoot = root });
+        grid = host.Assets.LoadTemplate("Grid") ?? throw new InvalidOperationException("bench template did not load");
     }
 
     [GlobalCleanup]

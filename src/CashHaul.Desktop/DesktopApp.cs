@@ -135,21 +135,18 @@ public sealed class DesktopApp : IDisposable
             Preferences = options.MemoryStore ? new MemoryPreferences() : null,
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
             SaveLock = saveLock,
-            Services = new Dictionary<Type, object>
+            // The event file is the analytics and social stand-ins' own; the world never sees it.
+            Platform = new Engine.Services.PlatformServices
             {
-                [typeof(Engine.Services.IAdNetwork)] = adNetwork,
-                [typeof(Engine.Services.IAnalyticsSdk)] = new Services.DesktopAnalytics(events),
-                [typeof(Engine.Services.ISocialSdk)] = new Services.DesktopSocial(events),
-                [typeof(Engine.Services.INativeBridge)] = new Services.DesktopNativeBridge(overlay),
-                [typeof(Services.EventFile)] = events,
+                Ads = adNetwork,
+                Analytics = new Services.DesktopAnalytics(events),
+                Social = new Services.DesktopSocial(events),
+                NativeBridge = new Services.DesktopNativeBridge(overlay),
             },
+            Audio = audio,
         });
         notices.Opened(host.Preferences as SqlitePreferences, DateTime.UtcNow);
         var world = host.World;
-        if (audio is not null)
-        {
-            world.Audio = audio;
-        }
         input = new DesktopInput(world, overlay);
         if (setup is not null)
         {

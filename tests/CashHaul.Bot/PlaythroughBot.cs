@@ -40,8 +40,7 @@ public sealed class PlaythroughBot
         finger = new Steering(host);
         invariants = new Invariants(host, violations);
         shopper = new Shopper(finger, invariants);
-        host.World.Services.TryGetValue(typeof(IAdNetwork), out var network);
-        ads = new AdDesk(network as ScriptedAdNetwork);
+        ads = new AdDesk(host.World.Systems.Platform.Ads as ScriptedAdNetwork);
         screens = new Screens(Options, finger, shopper);
         brain = new Brain(Options, finger, planner, navigator, shopper, screens);
     }

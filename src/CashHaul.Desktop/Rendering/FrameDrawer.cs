@@ -21,7 +21,7 @@ internal sealed class FrameDrawer : IDisposable
 
     public void Draw(World w)
     {
-        var camera = Camera.Main;
+        var camera = Camera.Of(w);
         Raylib.ClearBackground(camera is null ? new Raylib_cs.Color(40, 44, 52, 255) : WorldRenderer.ToRaylib(camera.Background));
         world.Draw(w, camera);
         ui.Draw(w, camera);

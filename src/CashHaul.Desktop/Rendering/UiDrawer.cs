@@ -33,12 +33,12 @@ internal sealed class UiDrawer : IDisposable
     public void Draw(World world, Camera? camera)
     {
         var list = collector.Collect(world, camera);
-        var store = world.GetService<AssetStore>();
+        var store = world.Systems.Assets;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         DrawnCount = 0;
         clip = null;
-        models.BeginFrame();
+        models.BeginFrame(world);
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < list.Count; i++)
         {

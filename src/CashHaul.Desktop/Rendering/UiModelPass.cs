@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashHaul.Engine.Loop;
 using CashHaul.Engine.Rendering;
 using CashHaul.Engine.UI;
 using Raylib_cs;
@@ -22,14 +23,19 @@ internal sealed class UiModelPass : IDisposable
     private readonly LitShader shader = new();
     private readonly List<UiModelPart> parts = new();
     private bool lightSet;
+    private World? frameWorld;
 
     public UiModelPass(PrimitiveLibrary primitives)
     {
         this.primitives = primitives;
     }
 
-    /// <summary>Call once a frame before the first view: the light is taken from the scene's sun then.</summary>
-    public void BeginFrame() => lightSet = false;
+    /// <summary>Call once a frame before the first view: the light is taken from that world's sun then.</summary>
+    public void BeginFrame(World world)
+    {
+        frameWorld = world;
+        lightSet = false;
+    }
 
     /// <summary>Draws one model command; false when there was nothing to draw.</summary>
     public bool Draw(in UiDrawCommand c, int width, int height)
@@ -131,7 +137,7 @@ internal sealed class UiModelPass : IDisposable
             return;
         }
         lightSet = true;
-        var sun = DirectionalLight.Main;
+        var sun = frameWorld is null ? null : DirectionalLight.Of(frameWorld);
         var light = sun is null ? new Vector3(0.9f) : WorldRenderer.Rgb(sun.Color) * sun.Intensity;
         var ambient = sun is null ? new Vector3(0.45f) : WorldRenderer.Rgb(sun.Ambient);
         shader.SetScene(KeyLight, light, ambient * 0.95f, ambient * 0.55f, Vector3.Zero, 0f, Vector3.Zero);

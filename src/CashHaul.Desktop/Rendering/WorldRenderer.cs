@@ -63,7 +63,7 @@ internal sealed class WorldRenderer : IDisposable
         var cam = WorldMirror.Camera(camera, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
         CurrentCamera = cam;
         Collect(world);
-        var sun = DirectionalLight.Main;
+        var sun = DirectionalLight.Of(world);
         var lightDir = sun is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f)) : sun.Transform.Forward;
         var lightColor = sun is null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
         var ambient = sun is null ? new Vector3(0.45f) : Rgb(sun.Ambient);

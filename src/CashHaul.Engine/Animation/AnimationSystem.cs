@@ -15,7 +15,8 @@ public sealed class AnimationSystem : IAnimationSystem
     private readonly ComponentRoster<Particles> effects = new();
     private readonly HashSet<(AnimationClip Clip, string Method)> warned = new();
 
-    private AnimationSystem()
+    /// <summary>An animation system for one world; the host sets it as <see cref="WorldSystems.Animation"/>.</summary>
+    public AnimationSystem()
     {
     }
 
@@ -25,37 +26,7 @@ public sealed class AnimationSystem : IAnimationSystem
     /// <summary>Particle effects currently registered.</summary>
     public int ParticlesCount => effects.Count;
 
-    /// <summary>
-    /// Makes the world's animation system (or returns the one it has) and registers the animators
-    /// and particle effects that are already enabled.
-    /// </summary>
-    public static AnimationSystem Install(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (world.Animation is AnimationSystem existing)
-        {
-            return existing;
-        }
-        var system = new AnimationSystem();
-        world.Animation = system;
-        foreach (var a in world.Scene.FindAll<Animator>())
-        {
-            if (a.IsActiveAndEnabled)
-            {
-                system.Register(a);
-            }
-        }
-        foreach (var p in world.Scene.FindAll<Particles>())
-        {
-            if (p.IsActiveAndEnabled)
-            {
-                system.Register(p);
-            }
-        }
-        return system;
-    }
-
-    /// <summary>The world's animation system, or null when none is installed.</summary>
+    /// <summary>The world's animation system, or null when it runs on none (or on another kind).</summary>
     public static AnimationSystem? Of(World world) => world.Animation as AnimationSystem;
 
     public void Advance(World world, float deltaTime, float unscaledDeltaTime)

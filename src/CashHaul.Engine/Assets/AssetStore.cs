@@ -8,7 +8,7 @@ namespace CashHaul.Engine.Assets;
 /// path has no extension; each kind tries its own extensions in order. A path that would leave the
 /// folder is refused with one error line; a missing resource yields null quietly (callers log
 /// their own message); malformed content is logged once and yields null. Templates, sprites and
-/// sounds are cached per path. Attach a store to a world with <c>world.SetService(store)</c>.
+/// sounds are cached per path. A world gets its store through <see cref="Loop.WorldSystems.Assets"/>.
 /// </summary>
 public sealed class AssetStore
 {

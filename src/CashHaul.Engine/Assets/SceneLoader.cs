@@ -56,7 +56,7 @@ public static class SceneLoader
 
     private static Template? Find(World world, string name)
     {
-        var store = world.GetService<AssetStore>();
+        var store = world.Systems.Assets;
         var template = store?.LoadTemplate(Folder + name);
         if (template is null)
         {

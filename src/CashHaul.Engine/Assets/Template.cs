@@ -100,6 +100,8 @@ public sealed class Template
 
     private SceneObject? Run(Transform? parent, bool keepWorldPose, Vector3? position, Vector3 euler)
     {
+        // Game code instantiates with no world at hand (a parent or none), so the instance goes into
+        // the running one; a parent from any other world is refused below.
         var world = World.Current;
         if (world is null)
         {

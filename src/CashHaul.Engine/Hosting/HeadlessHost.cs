@@ -1,5 +1,6 @@
 using CashHaul.Engine.Animation;
 using CashHaul.Engine.Assets;
+using CashHaul.Engine.Audio;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Services;
@@ -47,23 +48,17 @@ public sealed class HeadlessHost : IDisposable
             // plays on a memory store that forgets everything at dispose.
             Preferences = Options.Preferences
                 ?? (Options.StorePath is { } path ? SqlitePreferences.Open(path) : new MemoryPreferences());
-            World = new World(Clock, Preferences);
+            Ui = new UiEventSystem();
+            World = new World(Clock, Preferences, BuildSystems(Options, new AssetStore(Options.ResourceRoot), Ui));
+            // The world attached the set's own members; a configured wrapper around the event
+            // system hides it, and the host's pointer calls need it attached all the same.
+            Ui.Attach(World);
             World.Time.MaxDelta = Options.MaxDelta;
             if (Options.RandomSeed is int seed)
             {
                 World.Random = new Random(seed);
             }
-            Assets = new AssetStore(Options.ResourceRoot);
-            World.SetService(Assets);
             AnimationData.TextLoader = Assets.LoadText;
-            AnimationSystem.Install(World);
-            Physics.PhysicsWorld.Install(World);
-            Ui = UiEventSystem.Install(World);
-            HeadlessServices.Install(World);
-            foreach (var (type, service) in Options.Services)
-            {
-                World.Services[type] = service;
-            }
             if (Options.Scene is not null)
             {
                 SceneLoader.Load(World, Options.Scene);
@@ -95,8 +90,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The pointer event system; pointer input goes in through it.</summary>
     public UiEventSystem Ui { get; }
 
-    /// <summary>Where templates, tables, sprites and sounds come from.</summary>
-    public AssetStore Assets { get; }
+    /// <summary>Where templates, tables, sprites and sounds come from: the world's store.</summary>
+    public AssetStore Assets => World.Systems.Assets!;
 
     public HostOptions Options { get; }
 
@@ -186,6 +181,37 @@ public sealed class HeadlessHost : IDisposable
         if (!string.Equals(folder, locked, comparison))
         {
             throw new ArgumentException($"The save lock is on {locked}, but the store {store} is in {folder}.", nameof(options));
+        }
+    }
+
+    /// <summary>
+    /// The systems of one host's world: pointer events through <paramref name="ui"/>, physics,
+    /// animation, the store, the options' sound and SDKs, then whatever the options change.
+    /// </summary>
+    private static WorldSystems BuildSystems(HostOptions options, AssetStore assets, UiEventSystem ui)
+    {
+        var systems = new WorldSystems
+        {
+            Input = ui,
+            Physics = new Physics.PhysicsWorld(),
+            Animation = new AnimationSystem(),
+            Assets = assets,
+            Audio = options.Audio ?? new RecordingAudioDevice(),
+            Platform = options.Platform ?? PlatformServices.Headless(),
+        };
+        options.ConfigureSystems?.Invoke(systems);
+        Require(systems.Input, "an input system");
+        Require(systems.Physics, "a physics system");
+        Require(systems.Animation, "an animation system");
+        Require(systems.Assets, "an asset store");
+        return systems;
+    }
+
+    private static void Require(object? system, string what)
+    {
+        if (system is null)
+        {
+            throw new InvalidOperationException($"The host's world needs {what}, and the configured systems have none.");
         }
     }
 

@@ -1,10 +1,12 @@
+using CashHaul.Engine.Audio;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
+using CashHaul.Engine.Services;
 using CashHaul.Engine.Storage;
 
 namespace CashHaul.Engine.Hosting;
 
-/// <summary>How a host makes its world: clock, store, largest frame delta, extra log sinks and services.</summary>
+/// <summary>How a host makes its world: clock, store, largest frame delta, extra log sinks, sound and the outside SDKs.</summary>
 public sealed class HostOptions
 {
     /// <summary>The clock; a manual clock starting on a fixed day when not given.</summary>
@@ -40,5 +42,16 @@ public sealed class HostOptions
 
     public List<ILogSink> ExtraSinks { get; init; } = new();
 
-    public Dictionary<Type, object> Services { get; init; } = new();
+    /// <summary>The outside SDKs; the headless stand-ins (<see cref="PlatformServices.Headless"/>) when not given.</summary>
+    public PlatformServices? Platform { get; init; }
+
+    /// <summary>Where sounds go; a recorder when not given.</summary>
+    public IAudioDevice? Audio { get; init; }
+
+    /// <summary>
+    /// Called with the systems the host built, before the world takes them: a bench or a test wraps
+    /// or replaces one here (the world's systems cannot change once it runs). The host still needs
+    /// input, physics, animation and an asset store afterwards, and refuses to start without them.
+    /// </summary>
+    public Action<WorldSystems>? ConfigureSystems { get; init; }
 }

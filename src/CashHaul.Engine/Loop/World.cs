@@ -6,9 +6,9 @@ using CashHaul.Engine.Tweening;
 namespace CashHaul.Engine.Loop;
 
 /// <summary>
-/// One running game world: its scene, time, routines, tweens, preferences and the pluggable input,
-/// physics and animation systems. Exactly one world is current at a time; game code reaches it
-/// through <see cref="Current"/>.
+/// One running game world: its scene, time, routines, tweens and preferences, and the systems it
+/// runs on (<see cref="Systems"/>: input, physics, animation, audio, the asset store and the outside
+/// SDKs), which its host builds and hands over at construction. Exactly one world runs at a time.
 ///
 /// One frame, in this order (the only place the order is written):
 /// 1. work posted to the main thread from other threads (outside SDK notifications), pointer events, then key state;
@@ -30,7 +30,13 @@ public sealed class World : IDisposable
     private long nextObjectId;
     private bool disposed;
 
-    public World(IClock clock, IPreferences? preferences = null)
+    /// <summary>
+    /// Makes the world on <paramref name="systems"/> (see <see cref="WorldSystems"/> for how a set
+    /// is attached), or, without one, on a set of its own: no input, physics or animation, recorded
+    /// sound, the headless SDK stand-ins and no asset store. Without <paramref name="preferences"/>
+    /// it saves into memory.
+    /// </summary>
+    public World(IClock clock, IPreferences? preferences = null, WorldSystems? systems = null)
     {
         if (current is not null)
         {
@@ -41,12 +47,19 @@ public sealed class World : IDisposable
         Scene = new Scene.Scene(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
+        Systems = systems ?? new WorldSystems();
+        Systems.AttachTo(this);
         Preferences = preferences ?? new MemoryPreferences();
         current = this;
         Log.Clock = () => Time.Now;
     }
 
-    /// <summary>The running world, or null between worlds.</summary>
+    /// <summary>
+    /// The running world, or null between worlds. It exists for the game's singletons and static
+    /// helpers (its managers, its tools, <see cref="Tweening.Tweens"/>, <see cref="Assets.Assets.Current"/>,
+    /// a template instantiated without a parent), which are process-wide and reach the world they
+    /// serve through it. Engine code is handed its world, or the system it needs, instead.
+    /// </summary>
     public static World? Current => current;
 
     public IClock Clock { get; }
@@ -66,8 +79,11 @@ public sealed class World : IDisposable
     /// <summary>Work handed to the main thread from other threads; it runs at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>The systems this world runs on, fixed when it was made.</summary>
+    public WorldSystems Systems { get; }
+
     /// <summary>Where sounds go; the headless host records them, the desktop host plays them.</summary>
-    public Audio.IAudioDevice Audio { get; set; } = new Audio.RecordingAudioDevice();
+    public Audio.IAudioDevice Audio => Systems.Audio;
 
     /// <summary>True while the application is paused (the window minimised).</summary>
     public bool IsPaused { get; private set; }
@@ -81,23 +97,20 @@ public sealed class World : IDisposable
     /// <summary>The world's source of uniform random numbers; hosts seed it for repeatable runs.</summary>
     public Random Random { get; set; } = new();
 
-    public IInputSystem? Input { get; set; }
+    public IInputSystem? Input => Systems.Input;
 
-    public IPhysicsSystem? Physics { get; set; }
+    public IPhysicsSystem? Physics => Systems.Physics;
 
-    public IAnimationSystem? Animation { get; set; }
-
-    /// <summary>Host-level objects a world carries for its systems (asset store, services, screen size).</summary>
-    public Dictionary<Type, object> Services { get; } = new();
+    public IAnimationSystem? Animation => Systems.Animation;
 
     public bool IsDisposed => disposed;
 
+    /// <summary>
+    /// <see cref="Current"/>, for the same callers, where running without a world is a fault: a
+    /// scene object made with no world at hand, a tween made through <see cref="Tweening.Tweens"/>.
+    /// </summary>
     public static World Require() =>
         current ?? throw new InvalidOperationException("No world is running.");
-
-    public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
 
     /// <summary>Tells the game that the application went to the background or came back.</summary>
     public void SetPaused(bool paused)

@@ -30,7 +30,8 @@ public sealed class PhysicsWorld : IPhysicsSystem
     private readonly PhysicsQueries queries;
     private int stamp;
 
-    private PhysicsWorld(float cellSize)
+    /// <summary>Physics for one world, hashing colliders in cells of <paramref name="cellSize"/>; the host sets it as <see cref="WorldSystems.Physics"/>.</summary>
+    public PhysicsWorld(float cellSize = DefaultCellSize)
     {
         Hash = new SpatialHash(cellSize);
         Array.Fill(layerMasks, uint.MaxValue);
@@ -53,38 +54,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
 
     internal ControllerSolver Solver { get; }
 
-    /// <summary>
-    /// Makes the world's physics (or returns the one it has), sets it as the world's physics system
-    /// and service, and registers the colliders and bodies that are already enabled.
-    /// </summary>
-    public static PhysicsWorld Install(World world, float cellSize = DefaultCellSize)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (world.Physics is PhysicsWorld existing)
-        {
-            return existing;
-        }
-        var physics = new PhysicsWorld(cellSize);
-        world.Physics = physics;
-        world.SetService(physics);
-        foreach (var c in world.Scene.FindAll<Collider>())
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                physics.Register(c);
-            }
-        }
-        foreach (var c in world.Scene.FindAll<Component>())
-        {
-            if (c is IMovingBody && c.IsActiveAndEnabled)
-            {
-                physics.RegisterBody(c);
-            }
-        }
-        return physics;
-    }
-
-    /// <summary>The world's physics, or null when none is installed.</summary>
+    /// <summary>The world's physics, or null when it runs on none (or on another kind).</summary>
     public static PhysicsWorld? Of(World world) => world.Physics as PhysicsWorld;
 
     /// <summary>Sets whether objects on layers <paramref name="a"/> and <paramref name="b"/> touch (both ways).</summary>

@@ -38,8 +38,14 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>The enabled camera drawn to the window: the first active one in the scene.</summary>
-    public static Camera? Main => Loop.World.Current?.Scene.FindFirst<Camera>();
+    /// <summary>
+    /// The main camera of <see cref="Loop.World.Current"/>, for the game's static tools that turn a
+    /// window point into a place in the level; code that has its world asks <see cref="Of"/>.
+    /// </summary>
+    public static Camera? Main => Loop.World.Current is { } world ? Of(world) : null;
+
+    /// <summary>The camera drawn to the window: the first active one in the world's scene.</summary>
+    public static Camera? Of(Loop.World world) => world.Scene.FindFirst<Camera>();
 
     /// <summary>View matrix of the world as the camera sees it (camera space: +Z ahead, +Y up, +X right).</summary>
     public Matrix4x4 ViewMatrix

@@ -14,5 +14,6 @@ public sealed class DirectionalLight : Component
     /// <summary>How dark blob shadows are, 0 to 1.</summary>
     public float ShadowStrength { get; set; } = 0.45f;
 
-    public static DirectionalLight? Main => Loop.World.Current?.Scene.FindFirst<DirectionalLight>();
+    /// <summary>The sun of the world's scene: its first active directional light, or null.</summary>
+    public static DirectionalLight? Of(Loop.World world) => world.Scene.FindFirst<DirectionalLight>();
 }

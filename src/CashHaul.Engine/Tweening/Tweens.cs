@@ -4,8 +4,10 @@ using CashHaul.Engine.Loop;
 namespace CashHaul.Engine.Tweening;
 
 /// <summary>
-/// Shortcuts that make tweens in the current world (<see cref="World.Current"/>). For a UI rect's
-/// anchored position, pass its getter and setter to the <see cref="Vector2"/> overload.
+/// Shortcuts that make tweens in the current world (<see cref="World.Current"/>), for game code with
+/// no world at hand, as its views and singletons write them; code that has its world uses its
+/// <see cref="World.Tweens"/>. For a UI rect's anchored position, pass its getter and setter to the
+/// <see cref="Vector2"/> overload.
 /// </summary>
 public static class Tweens
 {
@@ -22,8 +24,4 @@ public static class Tweens
         World.Require().Tweens.To(getter, setter, to, duration);
 
     public static Sequence Sequence() => World.Require().Tweens.Sequence();
-
-    /// <summary>Kills every tween of a target in the current world; see <see cref="TweenRunner.KillTarget"/>.</summary>
-    public static int Kill(object? target, bool complete = false) =>
-        World.Current?.Tweens.KillTarget(target, complete) ?? 0;
 }

@@ -6,7 +6,8 @@ using CashHaul.Engine.Scene;
 namespace CashHaul.Engine.UI;
 
 /// <summary>
-/// The pointer side of the UI, run as the world's input system in the first phase of each frame.
+/// The pointer side of the UI, run as the world's input system in the first phase of each frame
+/// (the host sets it as <see cref="WorldSystems.Input"/>; the world attaches it as it is made).
 /// The host queues raw pointer changes (window pixels, origin bottom-left); dispatch turns them into
 /// events:
 /// <list type="bullet">
@@ -26,22 +27,19 @@ namespace CashHaul.Engine.UI;
 /// and PointerUp, and the button's click is cancelled.</item>
 /// </list>
 /// </summary>
-public sealed class UiEventSystem : IInputSystem
+public sealed class UiEventSystem : IInputSystem, IWorldAttached
 {
     private List<(PointerPhase Phase, Vector2 Position, int Id, Vector2 Wheel, bool IsScroll)> queue = new();
     private List<(PointerPhase Phase, Vector2 Position, int Id, Vector2 Wheel, bool IsScroll)> batch = new();
     private readonly Dictionary<int, PointerPress> presses = new();
     private readonly UiRaycaster raycaster = new();
     private readonly List<SceneObject> stack = new();
-    private readonly World world;
+    private World? attached;
     private Vector2? lastPosition;
     private long hoverFrame = -1;
     private SceneObject? hovered;
 
-    public UiEventSystem(World world)
-    {
-        this.world = world;
-    }
+    private World Served => attached ?? throw new InvalidOperationException("The event system is not attached to a world yet.");
 
     /// <summary>Distance in pixels after which a drag taken by another object cancels a click.</summary>
     public float ClickCancelDistance { get; set; } = 10f;
@@ -51,9 +49,9 @@ public sealed class UiEventSystem : IInputSystem
     {
         get
         {
-            if (hoverFrame != world.Time.FrameCount)
+            if (hoverFrame != Served.Time.FrameCount)
             {
-                hoverFrame = world.Time.FrameCount;
+                hoverFrame = Served.Time.FrameCount;
                 hovered = lastPosition is { } p ? Raycast(p) : null;
             }
             return hovered.IsAlive() ? hovered : null;
@@ -69,17 +67,18 @@ public sealed class UiEventSystem : IInputSystem
     /// <summary>The object that took the current press of a pointer, or null.</summary>
     public SceneObject? PressTargetOf(int pointerId = 0) => presses.TryGetValue(pointerId, out var p) ? p.Target : null;
 
-    /// <summary>Makes an event system the world's input system and service.</summary>
-    public static UiEventSystem Install(World world)
-    {
-        var system = new UiEventSystem(world);
-        world.Input = system;
-        world.SetService(system);
-        return system;
-    }
+    /// <summary>The world's input system when it is an event system, or null (none, or another kind of input).</summary>
+    public static UiEventSystem? Of(World world) => world.Input as UiEventSystem;
 
-    /// <summary>The event system installed in a world, or null.</summary>
-    public static UiEventSystem? Of(World world) => world.GetService<UiEventSystem>();
+    /// <summary>Takes the world this system serves; one world only, for the presses it holds are that world's.</summary>
+    public void Attach(World world)
+    {
+        if (attached is not null && attached != world)
+        {
+            throw new InvalidOperationException("The event system already serves another world.");
+        }
+        attached = world;
+    }
 
     /// <summary>Queues a pointer change, in window pixels with the origin at the bottom-left corner.</summary>
     public void QueuePointer(PointerPhase phase, Vector2 position, int pointerId = 0) =>
@@ -89,7 +88,7 @@ public sealed class UiEventSystem : IInputSystem
     public void QueueScroll(Vector2 position, Vector2 wheel) => queue.Add((PointerPhase.Move, position, 0, wheel, true));
 
     /// <summary>The topmost raycast target under a window pixel (origin bottom-left), or null.</summary>
-    public SceneObject? Raycast(Vector2 screenPoint) => raycaster.Raycast(world, screenPoint);
+    public SceneObject? Raycast(Vector2 screenPoint) => raycaster.Raycast(Served, screenPoint);
 
     public void Dispatch(World target)
     {
@@ -185,7 +184,7 @@ public sealed class UiEventSystem : IInputSystem
         {
             return;
         }
-        raycaster.RaycastAll(world, press.PressPosition, stack);
+        raycaster.RaycastAll(Served, press.PressPosition, stack);
         var below = false;
         foreach (var target in stack)
         {

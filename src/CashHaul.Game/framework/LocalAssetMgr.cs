@@ -18,7 +18,7 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     /// <summary>The folder of the editor-side files (".dp" texts and ".png" pictures).</summary>
     public string EditorFilePath { get; private set; }
 
-    private static AssetStore? Store => World.Current?.GetService<AssetStore>();
+    private static AssetStore? Store => World.Current?.Systems.Assets;
 
     public void Init() => EditorFilePath = EditorFilePath.Replace('/', '\\');
 

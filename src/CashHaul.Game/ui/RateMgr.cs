@@ -41,7 +41,7 @@ public sealed class RateMgr : Singleton<RateMgr>
     /// <summary>Asks the phone's own rating class to show the store's rating flow.</summary>
     public void ShowRate()
     {
-        var bridge = World.Current?.GetService<INativeBridge>();
+        var bridge = World.Current?.Systems.Platform.NativeBridge;
         if (bridge is null)
         {
             Log.Warning("RateMgr: no native bridge, the rating flow is not shown");

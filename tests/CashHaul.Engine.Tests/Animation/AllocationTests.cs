@@ -8,8 +8,8 @@ public class AllocationTests
     [Fact]
     public void Running_animators_and_particles_allocate_nothing_per_frame()
     {
-        using var world = TestWorld.Create();
-        var system = AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
+        var system = AnimationSystem.Of(world)!;
         var walk = new AnimationClip("Walk", 0.5f, loop: true)
             .AddCurve("", AnimatedProperty.PositionX, AnimationCurve.Linear((0f, 0f), (0.5f, 1f)))
             .AddCurve("arm", AnimatedProperty.RotationX, AnimationCurve.Linear((0f, -30f), (0.25f, 30f), (0.5f, -30f)))

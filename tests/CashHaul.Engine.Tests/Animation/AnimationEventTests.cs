@@ -12,7 +12,6 @@ public class AnimationEventTests
 
     private static (SceneObject Object, EventRecorder Recorder, Animator Animator) Rig(World world, AnimationClip clip)
     {
-        AnimationSystem.Install(world);
         var o = new SceneObject("walker");
         var recorder = o.AddComponent<EventRecorder>();
         var animator = o.AddComponent<Animator>();
@@ -23,7 +22,7 @@ public class AnimationEventTests
     [Fact]
     public void Loop_fires_each_event_once_per_pass_including_start_and_end()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var (_, recorder, _) = Rig(world, Walk(loop: true));
 
         world.Frames(8, 0.25f);
@@ -35,7 +34,7 @@ public class AnimationEventTests
     [Fact]
     public void Events_fire_in_phase_seven_not_when_the_animator_is_made()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var (_, recorder, _) = Rig(world, Walk(loop: false));
         Assert.Empty(recorder.Journal);
         world.Frame(0f);
@@ -58,7 +57,7 @@ public class AnimationEventTests
     [Fact]
     public void A_held_clip_fires_its_end_event_once()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var (_, recorder, animator) = Rig(world, Walk(loop: false));
         world.Frames(12, 0.25f);
         Assert.Equal(["Step", "Mid", "End"], recorder.Journal);
@@ -68,7 +67,7 @@ public class AnimationEventTests
     [Fact]
     public void Events_call_the_named_method_with_its_argument_on_every_component_that_has_it()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var clip = new AnimationClip("Talk", 1f)
             .AddEvent(new AnimationEvent(0.1f, "Say") { String = "hi" })
             .AddEvent(new AnimationEvent(0.2f, "Weigh") { Float = 2.5f })
@@ -90,7 +89,7 @@ public class AnimationEventTests
     public void A_missing_method_is_warned_once_with_clip_and_method_names()
     {
         using var log = new LogCapture();
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var clip = new AnimationClip("Wave", 0.5f, loop: true).AddEvent(0.25f, "Nope").AddEvent(0.3f, "Ping");
         var (o, recorder, _) = Rig(world, clip);
         var second = new SceneObject("second");
@@ -107,10 +106,9 @@ public class AnimationEventTests
     [Fact]
     public void An_event_that_deactivates_its_object_stops_the_rest_of_the_step()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         world.Time.MaxDelta = 10f;
         var clip = new AnimationClip("Vanish", 1f).AddEvent(0.2f, "Hide").AddEvent(0.4f, "Ping");
-        AnimationSystem.Install(world);
         var o = new SceneObject("o");
         var hider = o.AddComponent<Hider>();
         var recorder = o.AddComponent<EventRecorder>();
@@ -124,7 +122,7 @@ public class AnimationEventTests
 
     private static List<string> Journal(Action<World> run)
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         world.Time.MaxDelta = 10f;
         var (_, recorder, _) = Rig(world, Walk(loop: true));
         run(world);

@@ -27,8 +27,7 @@ public class AnimationJsonTests
         AnimationData.TextLoader = ReadResource;
         try
         {
-            using var world = TestWorld.Create();
-            AnimationSystem.Install(world);
+            using var world = TestWorld.Animated();
             var hero = new SceneObject("hero");
             var man = new SceneObject("man");
             man.Transform.SetParent(hero.Transform);
@@ -86,8 +85,7 @@ public class AnimationJsonTests
         AnimationData.TextLoader = ReadResource;
         try
         {
-            using var world = TestWorld.Create();
-            AnimationSystem.Install(world);
+            using var world = TestWorld.Animated();
             var a = new SceneObject("a").AddComponent(new Particles { Effect = "Anim/CoinBurst" });
             var b = new SceneObject("b").AddComponent(new Particles { Effect = "Anim/CoinBurst" });
             ((Particles)b).MaxParticles = 5;
@@ -124,8 +122,7 @@ public class AnimationJsonTests
         AnimationData.TextLoader = path => path == "Anim/Broken" ? """{ "name": "A", "loop": "yes" }""" : null;
         try
         {
-            using var world = TestWorld.Create();
-            AnimationSystem.Install(world);
+            using var world = TestWorld.Animated();
             var first = new SceneObject("a").AddComponent<Animator>();
             first.Controller = "Anim/Broken";
             var second = new SceneObject("b").AddComponent<Animator>();
@@ -148,8 +145,7 @@ public class AnimationJsonTests
     public void An_unloadable_path_falls_back_to_the_controller_given_in_code()
     {
         using var log = new LogCapture();
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var a = new SceneObject("a").AddComponent<Animator>();
         a.Controller = "Anim/Missing";
         a.SetClips(new AnimationClip("Idle", 1f, loop: true));

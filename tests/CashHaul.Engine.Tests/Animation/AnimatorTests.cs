@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashHaul.Engine.Animation;
+using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
 
 namespace CashHaul.Engine.Tests.Animation;
@@ -22,8 +23,7 @@ public class AnimatorTests
     [InlineData(false, 4f, 1f, false)]    // holding: the last pose, and done
     public void A_clip_loops_or_holds_at_its_end(bool loop, float expectedX, float expectedNormalized, bool playing)
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var o = new SceneObject("o");
         var a = Animate(o, Slide(loop: loop));
 
@@ -37,8 +37,7 @@ public class AnimatorTests
     [Fact]
     public void Trigger_takes_effect_at_the_next_update_and_a_restricted_one_waits_for_its_state()
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var controller = new AnimatorController("Hero");
         controller.AddState(new AnimationClip("Idle", 1f, loop: true));
         controller.AddState(Slide("Run", loop: true));
@@ -69,8 +68,7 @@ public class AnimatorTests
     [Fact]
     public void Reset_trigger_and_play_by_state_name()
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var controller = AnimatorController.FromClips(new AnimationClip("Idle", 1f, true), Slide("Run", loop: true));
         controller.AddTrigger("run", "Run");
         var o = new SceneObject("o");
@@ -96,8 +94,7 @@ public class AnimatorTests
     [InlineData(-1f, 1f)]
     public void Speed_scales_playback(float speed, float expectedX)
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var o = new SceneObject("o");
         var a = Animate(o, Slide());
         world.Frame(0.25f);
@@ -111,8 +108,7 @@ public class AnimatorTests
     [Fact]
     public void Unscaled_animator_moves_while_the_time_scale_is_zero()
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         world.Time.TimeScale = 0f;
         var scaled = new SceneObject("scaled");
         var unscaled = new SceneObject("unscaled");
@@ -128,8 +124,7 @@ public class AnimatorTests
     [Fact]
     public void Active_flag_is_stepped_on_a_descendant()
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var root = new SceneObject("safe");
         var rig = new SceneObject("rig");
         rig.Transform.SetParent(root.Transform);
@@ -153,8 +148,7 @@ public class AnimatorTests
     [Fact]
     public void Every_channel_writes_its_target_and_leaves_other_axes_alone()
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var root = new SceneObject("root");
         var door = new SceneObject("door");
         door.Transform.SetParent(root.Transform);
@@ -181,8 +175,7 @@ public class AnimatorTests
     [Fact]
     public void A_finished_clip_exits_to_its_next_state_carrying_the_time_left_over()
     {
-        using var world = TestWorld.Create();
-        AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
         var controller = new AnimatorController("Door");
         controller.AddState(new AnimatorState("Open", new AnimationClip("Open", 0.5f)) { ExitTo = "Swing" });
         controller.AddState(Slide("Swing", loop: true));
@@ -202,8 +195,8 @@ public class AnimatorTests
     [Fact]
     public void Reenabling_restarts_the_default_state_and_disabled_animators_do_not_move()
     {
-        using var world = TestWorld.Create();
-        var system = AnimationSystem.Install(world);
+        using var world = TestWorld.Animated();
+        var system = AnimationSystem.Of(world)!;
         var o = new SceneObject("o");
         var a = Animate(o, Slide("Idle", loop: true), Slide("Run", loop: true));
         a.Play("Run");
@@ -226,17 +219,18 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Installing_picks_up_animators_enabled_before_it()
+    public void Animators_move_only_in_a_world_with_an_animation_system()
     {
-        using var world = TestWorld.Create();
-        var o = new SceneObject("o");
-        Animate(o, Slide());
-        world.Frame(0.25f);
-        Assert.Equal(0f, o.Transform.LocalPosition.X);
+        float SlidAfterAFrame(Func<World> make)
+        {
+            using var world = make();
+            var o = new SceneObject("o");
+            Animate(o, Slide());
+            world.Frame(0.25f);
+            return o.Transform.LocalPosition.X;
+        }
 
-        AnimationSystem.Install(world);
-        world.Frame(0.25f);
-
-        Assert.Equal(1f, o.Transform.LocalPosition.X, 4);
+        Assert.Equal(0f, SlidAfterAFrame(() => TestWorld.Create()));
+        Assert.Equal(1f, SlidAfterAFrame(TestWorld.Animated), 4);
     }
 }

@@ -9,7 +9,6 @@ public class ParticlesTests
 {
     private static Particles Effect(World world, Action<Particles> setup, string name = "fx")
     {
-        AnimationSystem.Install(world);
         var o = new SceneObject(name);
         var p = new Particles { PlayOnAwake = false, Rate = 0f, LifetimeMin = 100f, LifetimeMax = 100f };
         setup(p);
@@ -25,7 +24,7 @@ public class ParticlesTests
     [InlineData(0f, true, 8, 0)]
     public void Emits_at_its_rate_while_the_cycle_runs(float rate, bool loop, int frames, int expected)
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p => { p.Rate = rate; p.Loop = loop; p.Duration = 1f; p.PlayOnAwake = true; });
         world.Frames(frames, 0.125f);
         Assert.Equal(expected, p.ParticleCount);
@@ -34,7 +33,7 @@ public class ParticlesTests
     [Fact]
     public void Particles_die_at_their_lifetime_and_the_effect_then_stops_playing()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p =>
         {
             p.Bursts = [new ParticleBurst(0f, 5)];
@@ -58,7 +57,7 @@ public class ParticlesTests
     [Fact]
     public void Bursts_fire_once_per_cycle_and_respect_the_cap()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p =>
         {
             p.Bursts = [new ParticleBurst(0f, 3), new ParticleBurst(0.5f, 4)];
@@ -84,7 +83,7 @@ public class ParticlesTests
     [Fact]
     public void Stop_keeps_live_particles_unless_cleared()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p => { p.Rate = 8f; p.PlayOnAwake = true; });
         world.Frames(4, 0.125f);
         Assert.Equal(4, p.ParticleCount);
@@ -102,7 +101,7 @@ public class ParticlesTests
     [Fact]
     public void Size_and_colour_move_over_life_and_gravity_pulls_down()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p =>
         {
             p.Bursts = [new ParticleBurst(0f, 1)];
@@ -131,7 +130,7 @@ public class ParticlesTests
     [InlineData(ParticleAxis.Forward, 90f, 1f, 0f, 0f)]   // a turned emitter turns its cone
     public void Cone_sends_particles_within_its_angle_of_the_axis(ParticleAxis axis, float yaw, float x, float y, float z)
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p =>
         {
             p.Shape = ParticleShape.Cone;
@@ -154,7 +153,7 @@ public class ParticlesTests
     [Fact]
     public void Sphere_starts_particles_inside_its_radius()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p => { p.Shape = ParticleShape.Sphere; p.Radius = 2f; p.SpeedMin = p.SpeedMax = 0f; });
         p.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
         p.Emit(100);
@@ -169,7 +168,7 @@ public class ParticlesTests
     [InlineData(ParticleSpace.Local, 5f)]
     public void World_particles_stay_behind_and_local_ones_follow_their_emitter(ParticleSpace space, float expectedX)
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p => { p.Space = space; p.Shape = ParticleShape.Point; p.SpeedMin = p.SpeedMax = 0f; });
         p.Emit(1);
         world.Frame(0.125f);
@@ -185,7 +184,7 @@ public class ParticlesTests
     {
         Vector3[] Positions(int seed, int worldSeed)
         {
-            using var world = TestWorld.Create();
+            using var world = TestWorld.Animated();
             world.Random = new Random(worldSeed);
             var p = Effect(world, p => { p.Seed = seed; p.Rate = 40f; p.Shape = ParticleShape.Sphere; p.Radius = 1f; });
             p.Play();
@@ -204,7 +203,7 @@ public class ParticlesTests
     {
         Vector3 First(int worldSeed)
         {
-            using var world = TestWorld.Create();
+            using var world = TestWorld.Animated();
             world.Random = new Random(worldSeed);
             var p = Effect(world, p => { p.Shape = ParticleShape.Sphere; p.Radius = 1f; });
             p.Emit(1);
@@ -218,7 +217,7 @@ public class ParticlesTests
     [Fact]
     public void Deactivating_clears_and_reactivating_plays_on_awake_again()
     {
-        using var world = TestWorld.Create();
+        using var world = TestWorld.Animated();
         var p = Effect(world, p => { p.PlayOnAwake = true; p.Rate = 8f; });
         world.Frames(2, 0.125f);
         Assert.Equal(2, p.ParticleCount);

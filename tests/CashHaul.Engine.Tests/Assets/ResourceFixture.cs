@@ -16,9 +16,8 @@ internal sealed class ResourceFixture : IDisposable
         Root = Path.Combine(Base, "resources");
         Directory.CreateDirectory(Root);
         Log.AddSink(Logged);
-        World = TestWorld.Create();
         Store = new AssetStore(Root);
-        World.SetService(Store);
+        World = TestWorld.Create(new WorldSystems { Assets = Store });
     }
 
     /// <summary>The folder holding the resources folder (a place outside it).</summary>

@@ -27,11 +27,13 @@ public class FrameTests
     [Fact]
     public void Phases_run_in_the_fixed_order()
     {
-        using var world = TestWorld.Create();
         var log = new List<string>();
-        world.Input = new Recorder(log, "input");
-        world.Physics = new Recorder(log, "physics");
-        world.Animation = new Recorder(log, "animation");
+        using var world = TestWorld.Create(new WorldSystems
+        {
+            Input = new Recorder(log, "input"),
+            Physics = new Recorder(log, "physics"),
+            Animation = new Recorder(log, "animation"),
+        });
         var probe = new SceneObject("o").AddComponent(new Probe { Journal = log, Label = "p" });
         IEnumerator Routine()
         {

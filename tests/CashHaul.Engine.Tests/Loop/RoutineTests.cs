@@ -152,11 +152,9 @@ public class RoutineTests
     [Fact]
     public void Fixed_step_waits_resume_after_physics_in_the_fixed_phase()
     {
-        using var world = TestWorld.Create();
-        var host = new SceneObject("host").AddComponent<Probe>();
         var log = new List<string>();
-        var physics = new RecordingPhysics(log);
-        world.Physics = physics;
+        using var world = TestWorld.Create(new WorldSystems { Physics = new RecordingPhysics(log) });
+        var host = new SceneObject("host").AddComponent<Probe>();
         host.StartRoutine(Steps(log, "w", Wait.FixedStep, 2));
         world.Frame(0.045f); // two fixed steps are due
         Assert.Equal(["w0", "physics", "w1", "physics", "w.end"], log);

@@ -13,8 +13,8 @@ internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene(float cellSize = PhysicsWorld.DefaultCellSize)
     {
-        World = TestWorld.Create();
-        Physics = PhysicsWorld.Install(World, cellSize);
+        Physics = new PhysicsWorld(cellSize);
+        World = TestWorld.Create(new WorldSystems { Physics = Physics });
     }
 
     public World World { get; }

@@ -9,12 +9,17 @@ public sealed class HeadlessServicesTests
     public void The_host_installs_the_stand_ins_and_a_given_service_replaces_one()
     {
         var own = new RecordingAnalytics();
-        using (var host = new HeadlessHost(new HostOptions { Services = { [typeof(IAnalyticsSdk)] = own } }))
+        using (var host = new HeadlessHost(new HostOptions { Platform = PlatformServices.Headless() with { Analytics = own } }))
         {
-            Assert.Same(own, host.World.GetService<IAnalyticsSdk>());
-            Assert.IsType<ScriptedAdNetwork>(host.World.GetService<IAdNetwork>());
-            Assert.IsType<RecordingSocial>(host.World.GetService<ISocialSdk>());
-            Assert.IsType<RecordingNativeBridge>(host.World.GetService<INativeBridge>());
+            Assert.Same(own, host.World.Systems.Platform.Analytics);
+            Assert.IsType<ScriptedAdNetwork>(host.World.Systems.Platform.Ads);
+            Assert.IsType<RecordingSocial>(host.World.Systems.Platform.Social);
+            Assert.IsType<RecordingNativeBridge>(host.World.Systems.Platform.NativeBridge);
+        }
+        using (var host = new HeadlessHost())
+        {
+            Assert.IsType<ScriptedAdNetwork>(host.World.Systems.Platform.Ads);
+            Assert.IsType<RecordingAnalytics>(host.World.Systems.Platform.Analytics);
         }
     }
 

@@ -37,8 +37,7 @@ public class PointerEventTests
     [Fact]
     public void A_press_goes_to_the_topmost_target_and_bubbles_up_to_a_handler()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var log = new List<string>();
         var canvas = MakeCanvas("Normal");
         var back = Box(canvas, "Back", 0, 0, 200, 200);
@@ -71,8 +70,7 @@ public class PointerEventTests
     [Fact]
     public void Every_move_while_pressed_is_a_drag_to_the_pressed_target_even_off_it()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var log = new List<string>();
         var events = new List<PointerEvent>();
         var canvas = MakeCanvas("Normal");
@@ -106,8 +104,7 @@ public class PointerEventTests
     [Fact]
     public void Callbacks_that_change_the_lists_or_queue_input_while_an_event_is_sent_take_effect_afterwards()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var system = UiEventSystem.Of(world)!;
         var log = new List<string>();
         var canvas = MakeCanvas("Normal");
@@ -148,8 +145,7 @@ public class PointerEventTests
     [Fact]
     public void A_button_clicks_once_when_released_inside_after_a_press_on_it()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var canvas = MakeCanvas("Normal");
         var image = Box(canvas, "Buy", 0, 0, 100, 100);
         var button = image.AddComponent<Button>();
@@ -192,8 +188,7 @@ public class PointerEventTests
     [Fact]
     public void A_drag_that_starts_on_a_button_pages_the_strip_beneath_it_in_the_same_panel_and_cancels_the_click()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var log = new List<string>();
         var canvas = MakeCanvas("Normal");
         Listen(Box(canvas, "Steer", 0, 0, 800, 800), log);
@@ -232,8 +227,7 @@ public class PointerEventTests
     [Fact]
     public void A_modal_backdrop_blocks_presses_to_the_canvases_below_until_it_lets_them_through()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var normal = MakeCanvas("Normal");
         var modal = MakeCanvas("Modal", CanvasLayer.Modal);
         var button = Box(normal, "Start", 0, 0, 200, 200).AddComponent<Button>();
@@ -266,8 +260,7 @@ public class PointerEventTests
     [Fact]
     public void A_mask_hides_rows_scrolled_out_of_view_from_presses()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var canvas = MakeCanvas("Normal");
         var view = Node(canvas, "View", Vector2.Zero, Vector2.Zero, new Vector2(0f, 100f), new Vector2(300f, 200f));
         view.AddComponent<RectMask>();
@@ -290,8 +283,7 @@ public class PointerEventTests
     [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_run()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var capture = new CaptureLogSink();
         Log.AddSink(capture);
         try

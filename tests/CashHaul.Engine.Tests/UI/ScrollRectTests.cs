@@ -40,8 +40,7 @@ public class ScrollRectTests
     [Fact]
     public void Dragging_on_the_rows_scrolls_the_list_within_its_ends()
     {
-        using var world = UnitWorld();
-        UiEventSystem.Install(world);
+        using var world = PointerWorld();
         var (_, content, clicks) = MakeList(world);
         world.Frame(Frame);
         Near(new Vector2(300f, 1000f), content.Size);
@@ -77,8 +76,8 @@ public class ScrollRectTests
     [Fact]
     public void The_wheel_scrolls_and_a_short_list_rests_at_the_top()
     {
-        using var world = UnitWorld();
-        var system = UiEventSystem.Install(world);
+        using var world = PointerWorld();
+        var system = UiEventSystem.Of(world)!;
         var (scroll, content, _) = MakeList(world);
         world.Frame(Frame);
 

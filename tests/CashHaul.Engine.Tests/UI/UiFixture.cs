@@ -8,14 +8,17 @@ namespace CashHaul.Engine.Tests.UI;
 /// <summary>Builds small UI trees in code: canvases, placed nodes and images.</summary>
 internal static class UiFixture
 {
-    /// <summary>A window of the reference size, so one canvas unit is one pixel.</summary>
-    public static World UnitWorld()
+    /// <summary>A window of the reference size, so one canvas unit is one pixel; on <paramref name="systems"/> when given.</summary>
+    public static World UnitWorld(WorldSystems? systems = null)
     {
-        var world = TestWorld.Create();
+        var world = TestWorld.Create(systems);
         world.Screen.Width = 750;
         world.Screen.Height = 1334;
         return world;
     }
+
+    /// <summary>A <see cref="UnitWorld"/> whose pointer input goes through an event system (<see cref="UiEventSystem.Of"/>).</summary>
+    public static World PointerWorld() => UnitWorld(new WorldSystems { Input = new UiEventSystem() });
 
     public static Canvas MakeCanvas(string name, CanvasLayer layer = CanvasLayer.Normal, int sortOrder = 0)
     {

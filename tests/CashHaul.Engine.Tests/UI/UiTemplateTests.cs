@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashHaul.Engine.Assets;
+using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.UI;
 using static CashHaul.Engine.Tests.UI.UiFixture;
@@ -43,9 +44,8 @@ public sealed class UiTemplateTests : IDisposable
               ]
             }
             """);
-        using var world = UnitWorld();
         var store = new AssetStore(root);
-        world.SetService(store);
+        using var world = UnitWorld(new WorldSystems { Assets = store });
         var canvas = MakeCanvas("Normal");
         var window = store.LoadTemplate("Win_Shop")!.Instantiate(canvas.Transform)!;
 

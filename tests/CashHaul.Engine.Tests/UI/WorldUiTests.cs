@@ -76,7 +76,7 @@ public class WorldUiTests
     [Fact]
     public void A_world_canvas_bar_is_placed_by_its_object_and_projects_onto_the_screen()
     {
-        using var world = UnitWorld();
+        using var world = PointerWorld();
         var camera = MakeCamera(new Vector3(0f, 0f, -10f), Vector3.Zero);
         var man = new SceneObject("man");
         man.Transform.Position = new Vector3(2f, 1f, 0f);
@@ -100,7 +100,7 @@ public class WorldUiTests
         Near(new Vector3(1f, 2.8f, 0f), corners[0]);
         Near(new Vector3(2f, 3.2f, 0f), corners[2]);
         // Its screen rectangle comes from the world one: nothing of it is a raycast target.
-        Assert.Null(UiEventSystem.Install(world).Raycast(new Vector2(375f, 667f)));
+        Assert.Null(UiEventSystem.Of(world)!.Raycast(new Vector2(375f, 667f)));
 
         Assert.True(UiWorldProjection.TryProject(c, camera, 750, 1334, out var flat));
         Assert.Equal(UiDrawSpace.Screen, flat.Space);

@@ -51,7 +51,7 @@ public sealed class BootTests
 
         Assert.Contains(" SDKBundle/RoviVAZBundle: Initializing Ad", host.Capture.Messages(LogLevel.Info));
         Assert.Empty(host.Capture.Messages(LogLevel.Error));
-        Assert.Equal(1, ((ScriptedAdNetwork)host.World.GetService<IAdNetwork>()!).InitializeCalls);
+        Assert.Equal(1, ((ScriptedAdNetwork)host.World.Systems.Platform.Ads!).InitializeCalls);
     }
 
     [Theory]
@@ -73,8 +73,8 @@ public sealed class BootTests
         host.Step(BundleRig.Dt);
 
         Assert.Equal([error], host.Capture.Messages(LogLevel.Error));
-        Assert.Equal(0, ((RecordingAnalytics)host.World.GetService<IAnalyticsSdk>()!).InitializeCalls);
-        Assert.Equal(0, ((ScriptedAdNetwork)host.World.GetService<IAdNetwork>()!).InitializeCalls);
+        Assert.Equal(0, ((RecordingAnalytics)host.World.Systems.Platform.Analytics!).InitializeCalls);
+        Assert.Equal(0, ((ScriptedAdNetwork)host.World.Systems.Platform.Ads!).InitializeCalls);
         Assert.Null(boot.GetComponent<RoviVAZTime>());
         // Nothing will start the SDK now: what waited for it is dropped, and nothing more waits.
         Assert.Equal(0, AnalyticsManager.PendingCount);
@@ -159,7 +159,7 @@ public sealed class BootTests
         // The whole game: its start step reports the level's start in the frame before the bundle's
         // boot object starts the SDK.
         var analytics = new OrderedAnalytics();
-        using var host = new HeadlessHost(new HostOptions { Scene = "Main", Services = new() { [typeof(IAnalyticsSdk)] = analytics } });
+        using var host = new HeadlessHost(new HostOptions { Scene = "Main", Platform = PlatformServices.Headless() with { Analytics = analytics } });
         host.RunFrames(3);
         Assert.Equal("initialize", analytics.Calls[0]);
         Assert.Equal(1, analytics.Calls.Count(c => c == "initialize"));

@@ -39,11 +39,11 @@ internal sealed class BundleRig : IDisposable
 
     public MemoryPreferences Preferences { get; }
 
-    public ScriptedAdNetwork Network => (ScriptedAdNetwork)Host.World.GetService<IAdNetwork>()!;
+    public ScriptedAdNetwork Network => (ScriptedAdNetwork)Host.World.Systems.Platform.Ads!;
 
-    public RecordingAnalytics Analytics => (RecordingAnalytics)Host.World.GetService<IAnalyticsSdk>()!;
+    public RecordingAnalytics Analytics => (RecordingAnalytics)Host.World.Systems.Platform.Analytics!;
 
-    public RecordingSocial Social => (RecordingSocial)Host.World.GetService<ISocialSdk>()!;
+    public RecordingSocial Social => (RecordingSocial)Host.World.Systems.Platform.Social!;
 
     public ScriptedInterstitialAd Interstitial => Network.Interstitial!;
 

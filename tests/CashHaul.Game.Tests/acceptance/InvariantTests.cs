@@ -25,7 +25,7 @@ public sealed class InvariantTests : IDisposable
             Scene = "Main",
             Preferences = new MemoryPreferences(),
             RandomSeed = 3,
-            Services = new Dictionary<Type, object> { [typeof(IAdNetwork)] = new ScriptedAdNetwork() },
+            Platform = PlatformServices.Headless(),
         });
         bot = new PlaythroughBot(host);
     }

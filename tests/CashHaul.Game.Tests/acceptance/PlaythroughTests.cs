@@ -35,7 +35,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Scene = "Main",
             Preferences = prefs,
             RandomSeed = 7,
-            Services = new Dictionary<Type, object> { [typeof(IAdNetwork)] = ads },
+            Platform = PlatformServices.Headless() with { Ads = ads },
         });
         var bot = new PlaythroughBot(host);
         var wall = Stopwatch.StartNew();

@@ -43,7 +43,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             Scene = "Main",
             Preferences = prefs,
             RandomSeed = 11,
-            Services = new Dictionary<Type, object> { [typeof(IAdNetwork)] = new ScriptedAdNetwork() },
+            Platform = PlatformServices.Headless(),
         });
         var bot = new PlaythroughBot(host, new BotOptions { Delta = Delta });
         var wall = Stopwatch.StartNew();

@@ -27,8 +27,7 @@ public sealed class RefDataLoadTests : IDisposable
     }
 
     /// <summary>A host whose world can load the packaged resources, as the game's does.</summary>
-    private static HeadlessHost NewHost() =>
-        new(new HostOptions { Services = { [typeof(AssetStore)] = new AssetStore() } });
+    private static HeadlessHost NewHost() => new(new HostOptions { ResourceRoot = AssetStore.DefaultRoot });
 
     private IReadOnlyList<string> Errors => host.Capture.Messages(LogLevel.Error);
 

@@ -57,7 +57,7 @@ internal sealed class LevelRig : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public RecordingAnalytics Analytics => (RecordingAnalytics)Host.World.GetService<IAnalyticsSdk>()!;
+    public RecordingAnalytics Analytics => (RecordingAnalytics)Host.World.Systems.Platform.Analytics!;
 
     /// <summary>The stacks of the level on screen, in their numbering order.</summary>
     public List<MoneyStackProxy> Stacks

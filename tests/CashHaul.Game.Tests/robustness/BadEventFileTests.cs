@@ -49,12 +49,12 @@ public sealed class BadEventFileTests : IDisposable
         }
 
         var events = new EventFile(EventsPath, new ManualClock(new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc)));
-        var services = new Dictionary<Type, object>
+        var platform = PlatformServices.Headless() with
         {
-            [typeof(IAnalyticsSdk)] = new DesktopAnalytics(events),
-            [typeof(ISocialSdk)] = new DesktopSocial(events),
+            Analytics = new DesktopAnalytics(events),
+            Social = new DesktopSocial(events),
         };
-        using (var play = new PlaySession(StorePath, services: services))
+        using (var play = new PlaySession(StorePath, platform: platform))
         {
             play.TopUp();
             Assert.True(play.Walk(play.DropOff, 0.5f, 10f));

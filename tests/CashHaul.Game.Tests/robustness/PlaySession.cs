@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Scene;
+using CashHaul.Engine.Services;
 using CashHaul.Engine.Storage;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
@@ -27,14 +28,14 @@ internal sealed class PlaySession : IDisposable
     // How far the finger drags from where it went down; only the direction steers.
     private const float DragLength = 120f;
 
-    public PlaySession(string storePath, string? resourceRoot = null, Dictionary<Type, object>? services = null, int seed = 7)
+    public PlaySession(string storePath, string? resourceRoot = null, PlatformServices? platform = null, int seed = 7)
         : this(new HostOptions
         {
             Scene = "Main",
             StorePath = storePath,
             ResourceRoot = resourceRoot,
             RandomSeed = seed,
-            Services = services ?? new(),
+            Platform = platform,
         })
     {
     }

@@ -29,7 +29,7 @@ public sealed class GameOverWindowTests : IDisposable
 
     private GameOverWindow Window => Assert.IsType<GameOverWindow>(WindowMgr.Instance.GetWindow("GameOverWindow"));
 
-    private RecordingAnalytics Analytics => (RecordingAnalytics)host.World.GetService<IAnalyticsSdk>()!;
+    private RecordingAnalytics Analytics => (RecordingAnalytics)host.World.Systems.Platform.Analytics!;
 
     /// <summary>Ends the running battle as the delivery routine would and lets the window finish opening.</summary>
     private void EndBattle(bool success)

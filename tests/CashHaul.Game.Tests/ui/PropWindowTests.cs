@@ -37,7 +37,7 @@ public sealed class PropWindowTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private ScriptedAdNetwork Network => (ScriptedAdNetwork)host.World.GetService<IAdNetwork>()!;
+    private ScriptedAdNetwork Network => (ScriptedAdNetwork)host.World.Systems.Platform.Ads!;
 
     private ScriptedRewardedAd Rewarded => Network.Rewarded!;
 

@@ -15,8 +15,11 @@ public sealed class RateTests
 {
     private const string RateClass = "com.aar.rate.RateUtils";
 
-    /// <summary>Boots the game on the given level count, with "IsFirst" stored as given (null: never stored).</summary>
-    private static HeadlessHost Boot(int logLevel, bool? isFirst = null)
+    /// <summary>
+    /// Boots the game on the given level count, with "IsFirst" stored as given (null: never stored),
+    /// on the headless SDKs or on <paramref name="platform"/>.
+    /// </summary>
+    private static HeadlessHost Boot(int logLevel, bool? isFirst = null, PlatformServices? platform = null)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("LogLevel", logLevel);
@@ -24,7 +27,7 @@ public sealed class RateTests
         {
             prefs.SetInt("IsFirst", stored ? 1 : 0);
         }
-        var host = new HeadlessHost(new HostOptions { Scene = "Main", Preferences = prefs });
+        var host = new HeadlessHost(new HostOptions { Scene = "Main", Preferences = prefs, Platform = platform });
         host.RunSeconds(0.5f);
         return host;
     }
@@ -76,7 +79,7 @@ public sealed class RateTests
     {
         using var host = Boot(2);
         var audio = (RecordingAudioDevice)host.World.Audio;
-        var bridge = (RecordingNativeBridge)host.World.GetService<INativeBridge>()!;
+        var bridge = (RecordingNativeBridge)host.World.Systems.Platform.NativeBridge!;
         audio.OneShots.Clear();
 
         Tap(host, yes ? Window.BtnYes! : Window.BtnNo!);
@@ -133,8 +136,7 @@ public sealed class RateTests
     [Fact]
     public void Without_a_native_bridge_yes_still_closes_the_prompt()
     {
-        using var host = Boot(2);
-        host.World.SetService<INativeBridge>(null!);
+        using var host = Boot(2, platform: PlatformServices.Headless() with { NativeBridge = null });
         Tap(host, Window.BtnYes!);
         Assert.False(PromptOpen);
         Assert.Empty(host.Capture.Messages(LogLevel.Exception));

@@ -32,7 +32,7 @@ public sealed class ShopPanelTests : IDisposable
         {
             Scene = "Main",
             Preferences = prefs,
-            Services = new Dictionary<Type, object> { [typeof(IAdNetwork)] = ads },
+            Platform = PlatformServices.Headless() with { Ads = ads },
         });
         host.RunFrames(3);
     }

@@ -3,12 +3,12 @@ using CashHaul.Engine.Services;
 
 namespace ZorvGames.Bundles.Internal;
 
-/// <summary>The outside SDKs installed on the running world; null when a host installed none.</summary>
+/// <summary>The outside SDKs of the running world; null when its platform has none.</summary>
 internal static class SdkServices
 {
-    public static IAdNetwork? Ads => World.Current?.GetService<IAdNetwork>();
+    public static IAdNetwork? Ads => World.Current?.Systems.Platform.Ads;
 
-    public static IAnalyticsSdk? Analytics => World.Current?.GetService<IAnalyticsSdk>();
+    public static IAnalyticsSdk? Analytics => World.Current?.Systems.Platform.Analytics;
 
-    public static ISocialSdk? Social => World.Current?.GetService<ISocialSdk>();
+    public static ISocialSdk? Social => World.Current?.Systems.Platform.Social;
 }
