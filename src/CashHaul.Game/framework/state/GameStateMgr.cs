@@ -16,14 +16,6 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
 
     public GameState PreState => preState;
 
-    public void Init()
-    {
-    }
-
-    public void Clear()
-    {
-    }
-
     public void SwitchState(GameState state)
     {
         if (state == curState)
