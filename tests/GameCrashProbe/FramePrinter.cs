@@ -1,4 +1,5 @@
 using CashHaul.Engine.Scene;
+using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
 
 namespace GameCrashProbe;

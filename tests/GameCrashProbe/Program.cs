@@ -1,3 +1,4 @@
+using CashHaul.Game.Framework;
 using System.Numerics;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Hosting;

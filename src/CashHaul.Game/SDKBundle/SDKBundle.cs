@@ -17,8 +17,6 @@ public static class SDKBundle
     /// <summary>Largest number of values one array-style custom event should carry.</summary>
     public const int maxEventCount = 4;
 
-    public static string token = "";
-
     // Used when the settings resource is missing: the values of a new settings record.
     private static readonly SDKBundleSettings Defaults = new();
     private static SDKBundleSettings? _sdkSettings;

@@ -3,6 +3,7 @@ using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Services;
 using CashHaul.Engine.Storage;
+using CashHaul.Game.Framework;
 using CashHaul.Game.Level;
 using CashHaul.Game.Money;
 

@@ -1,3 +1,4 @@
+using CashHaul.Game.Framework;
 using System.Globalization;
 using CashHaul.Engine.Scene;
 using CashHaul.Game.Level;

@@ -1,3 +1,4 @@
+using CashHaul.Game.Framework;
 using System.Text;
 using System.Text.RegularExpressions;
 using CashHaul.Engine.Diagnostics;

@@ -18,11 +18,6 @@ public sealed class AdsHandler : SingletonMonoBehavior<AdsHandler>
     /// <summary>The network name sent with analytics ad events.</summary>
     public static string SDK_NAME = "Admob";
 
-    // The stand-in network's test units; the configured ones come from the settings.
-    internal readonly string rewardTestId = "test/rewarded";
-    internal readonly string interTestId = "test/interstitial";
-    internal readonly string bannerTestId = "test/banner";
-
     private string rewardId = "";
     private string interId = "";
     private string bannerId = "";

@@ -75,5 +75,5 @@ public sealed class BattleMgr : Singleton<BattleMgr>
     }
 
     // The rating prompt decides by the level count whether to show itself.
-    private static void ShowRateWindow(int logLevel) => UI.RateMgr.Instance.ShowRateWindow(logLevel);
+    private static void ShowRateWindow(int logLevel) => LevelAnswers.Current.ShowRateWindow(logLevel);
 }

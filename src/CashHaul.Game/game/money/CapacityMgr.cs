@@ -1,5 +1,4 @@
 using CashHaul.Game.Framework;
-using CashHaul.Game.Progress;
 using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Money;
@@ -59,7 +58,7 @@ public sealed class CapacityMgr : Singleton<CapacityMgr>
     public void Init()
     {
         // Play starts at level 1 and each capacity upgrade adds one, up to the upgrades' top level.
-        m_capacityLevel = SavedValue.Int(CAPACITY_LEVEL, 1, 1, 1 + UpgradeMgr.Instance.maxLevel, "capacity level");
+        m_capacityLevel = SavedValue.Int(CAPACITY_LEVEL, 1, 1, 1 + MoneyAnswers.Current.TopUpgradeLevel(), "capacity level");
         // A load can stay above the capacity once the Capacity skill has ended, so the bound is the
         // capacity with the skill: no more than that can ever have been carried at this level.
         m_curCapacity = SavedValue.Int(CUR_CAPACITY, 0, 0, CapacityFor(m_capacityLevel, skillActive: true), "carried amount");
@@ -93,6 +92,5 @@ public sealed class CapacityMgr : Singleton<CapacityMgr>
         return k * 0.75f + 1.0f;
     }
 
-    // AdSkillMgr.CheckSkill(SkillType.Capacity) answers this: whether the Capacity skill runs now.
-    private static bool CapacitySkillActive() => AdSkillMgr.Instance.CheckSkill(SkillType.Capacity);
+    private static bool CapacitySkillActive() => MoneyAnswers.Current.CapacitySkillActive();
 }

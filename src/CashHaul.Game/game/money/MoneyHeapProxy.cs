@@ -1,7 +1,6 @@
 using System.Numerics;
 using CashHaul.Engine.Physics;
 using CashHaul.Engine.Scene;
-using CashHaul.Game.Player;
 
 namespace CashHaul.Game.Money;
 
@@ -20,7 +19,7 @@ public sealed class MoneyHeapProxy : Component
 
     protected override void OnUpdate()
     {
-        if (PlayerMgr.Instance.GetPlayer() is not { } player)
+        if (MoneyAnswers.Current.Character() is not { } player)
         {
             return;
         }

@@ -3,7 +3,6 @@ using CashHaul.Engine.Physics;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.Tweening;
 using CashHaul.Game.Framework;
-using CashHaul.Game.Player;
 
 namespace CashHaul.Game.Money;
 
@@ -164,7 +163,7 @@ public abstract class MoneyStackProxy : Component
         var note = Transform.GetChild(Transform.ChildCount - 1);
         note.SetParent(null, keepWorldPose: true);
         var start = note.Position;
-        PlayerMgr.Instance.AddCapacity(addMoney, type);
+        MoneyAnswers.Current.AddCapacity(addMoney, type);
         if (capacity.CheckFull())
         {
             canCountDown = false;
@@ -185,7 +184,7 @@ public abstract class MoneyStackProxy : Component
         Tweens.To(() => t, v =>
             {
                 t = v;
-                if (PlayerMgr.Instance.GetCollectPoint() is { } point && point.IsAlive())
+                if (MoneyAnswers.Current.CollectPoint() is { } point && point.IsAlive())
                 {
                     target = point.Position;
                 }
@@ -204,8 +203,8 @@ public abstract class MoneyStackProxy : Component
         {
             own.Enabled = false;
         }
-        PlayerMgr.Instance.DecreseInCount(SceneObject.Tag);
-        PlayerMgr.Instance.RefreshObstacle(SceneObject);
+        MoneyAnswers.Current.DecreseInCount(SceneObject.Tag);
+        MoneyAnswers.Current.RefreshObstacle(SceneObject);
         var r = World.Random.NextSingle();
         if (Links.CanCreateSkill() && r <= Links.GetSkillProbability())
         {

@@ -1,12 +1,13 @@
 using CashHaul.Engine.Scene;
-using CashHaul.Game.Level;
+using CashHaul.Game.Framework;
 using CashHaul.Game.Progress;
 
 namespace CashHaul.Game.Player;
 
 /// <summary>
 /// What the character asks of the parts of the game that answer elsewhere: the level layout, the play
-/// flow, the skills, the upgrades and the masks. Each member names the part that answers it. A
+/// flow, the camera, the skills, the upgrades and the masks. Each member names the part that answers
+/// it; the level, the play flow and the camera answer through <see cref="PlayerAnswers.Current"/>. A
 /// character holds one of these and tests may hand it another.
 /// </summary>
 public class PlayerLinks
@@ -30,26 +31,29 @@ public class PlayerLinks
         character.GetComponentInChildren<MaskProxy>(includeInactive: true)?.EnableMask(index);
 
     // BGMgr.levelUpPoint (upgrade shop) and BGMgr.shopPoint (mask shop) answer this.
-    public virtual Transform? ShopPoint(bool levelUp) => levelUp ? BGMgr.Instance.levelUpPoint : BGMgr.Instance.shopPoint;
+    public virtual Transform? ShopPoint(bool levelUp) => PlayerAnswers.Current.ShopPoint(levelUp);
+
+    // CameraMgr.MoveToLevelUp (upgrade shop) and CameraMgr.MoveToShop (mask shop) answer this.
+    public virtual void GlideCameraToShop(bool levelUp) => PlayerAnswers.Current.GlideCameraToShop(levelUp);
 
     // BGMgr.collectPoint answers this: where sold notes land in the car.
-    public virtual Transform? CarCollectPoint() => BGMgr.Instance.collectPoint;
+    public virtual Transform? CarCollectPoint() => PlayerAnswers.Current.CarCollectPoint();
 
     // BGMgr.CreateMoneyText answers this: the "+$" popup over the car.
-    public virtual void CreateMoneyText(int amount) => BGMgr.Instance.CreateMoneyText(amount);
+    public virtual void CreateMoneyText(int amount) => PlayerAnswers.Current.CreateMoneyText(amount);
 
     // AdSkillProxy.skillType answers this: the skill a pick-up offers.
     public virtual SkillType? PickupSkill(SceneObject pickup) => pickup.GetComponent<AdSkillProxy>()?.skillType;
 
     // BGMgr.SkillGet answers this: the pick-up leaves the level's list.
-    public virtual void SkillGet(SceneObject pickup) => BGMgr.Instance.SkillGet(pickup);
+    public virtual void SkillGet(SceneObject pickup) => PlayerAnswers.Current.SkillGet(pickup);
 
     // UpgradeMgr.UnlimitPower answers this: the collect level follows the Power skill.
     public virtual void UnlimitPower() => UpgradeMgr.Instance.UnlimitPower();
 
     // BattleMgr.canGameOver answers this: the level's last stack has been emptied.
-    public virtual bool CanGameOver() => BattleMgr.Instance.canGameOver;
+    public virtual bool CanGameOver() => PlayerAnswers.Current.CanGameOver();
 
     // BattleMgr.GameOver(true) answers this: the level is won.
-    public virtual void BattleWon() => BattleMgr.Instance.GameOver(true);
+    public virtual void BattleWon() => PlayerAnswers.Current.BattleWon();
 }

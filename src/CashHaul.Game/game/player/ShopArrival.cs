@@ -1,6 +1,5 @@
 using System.Numerics;
 using CashHaul.Engine.Tweening;
-using CashHaul.Game.Camera;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Framework.Messages;
 
@@ -31,14 +30,7 @@ public sealed class ShopArrival
         visuals.RefreshTrail(false);
         visuals.Trigger(PlayerVisuals.RUN);
         PlayerMgr.Instance.SetCanCtrl(false);
-        if (levelUp)
-        {
-            CameraMgr.Instance.MoveToLevelUp();
-        }
-        else
-        {
-            CameraMgr.Instance.MoveToShop();
-        }
+        owner.Links.GlideCameraToShop(levelUp);
         var transform = owner.Transform;
         transform.DoRotate(FacingCamera, WALK_IN_TIME);
         var target = owner.Links.ShopPoint(levelUp)?.Position ?? transform.Position;

@@ -2,8 +2,6 @@ using System.Numerics;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.Tweening;
 using CashHaul.Game.Framework;
-using CashHaul.Game.Level;
-using CashHaul.Game.Player;
 
 namespace CashHaul.Game.Progress;
 
@@ -99,9 +97,9 @@ public sealed class AdSkillProxy : Component
     private void Vanished()
     {
         vanish = null;
-        BGMgr.Instance.SkillGet(SceneObject);
+        ProgressAnswers.Current.SkillGet(SceneObject);
         ObjectPool.Instance.Recycle(SceneObject, false);
     }
 
-    private bool OfferOpen() => PlayerMgr.Instance.Proxy?.CurInSkill == SceneObject;
+    private bool OfferOpen() => ProgressAnswers.Current.PickupUnderCharacter() == SceneObject;
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Scene;
-using CashHaul.Game.Player;
 
 namespace CashHaul.Game.Progress;
 
@@ -30,8 +29,7 @@ public sealed class MaskProxy : Component
         if (index != -1)
         {
             Transform.GetChild(index).SceneObject.SetActive(true);
-            PlayerMgr.Instance.CurMaskIndex = index;
-            PlayerMgr.Instance.HasMask = true;
+            ProgressAnswers.Current.MaskWorn(index);
         }
         if (defaultMask.IsAlive())
         {

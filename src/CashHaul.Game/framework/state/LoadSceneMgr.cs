@@ -8,14 +8,6 @@ namespace CashHaul.Game.Framework;
 /// <summary>Loads another scene, at once or over several frames with a progress report on the bus.</summary>
 public sealed class LoadSceneMgr : Singleton<LoadSceneMgr>
 {
-    public void Init()
-    {
-    }
-
-    public void Clear()
-    {
-    }
-
     public void LoadScene(string sceneName, GameState nextState, bool syn)
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);

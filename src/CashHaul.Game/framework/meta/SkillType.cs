@@ -1,4 +1,4 @@
-namespace CashHaul.Game.Progress;
+namespace CashHaul.Game.Framework;
 
 /// <summary>The timed skills an advertisement grants: faster walking, more capacity, top collecting power.</summary>
 public enum SkillType

@@ -24,14 +24,6 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>Every dimming backdrop ever made.</summary>
     public IReadOnlyList<MaskItemView> MaskItemViewList => maskItemViewList;
 
-    public void Init()
-    {
-    }
-
-    public void Clear()
-    {
-    }
-
     public void OpenWindow<T>() where T : BaseWindow => OpenWindow(typeof(T).Name);
 
     /// <summary>Opens the window of this class name, closing the other open windows of its group first.</summary>

@@ -56,8 +56,5 @@ public sealed class GradeMgr : Singleton<GradeMgr>
         m_curExp = 0;
     }
 
-    /// <summary>Adds the experience in the payload's first element.</summary>
-    public void OnExpAdd(object[] _objs) => CurExp += (int)_objs[0];
-
     private static int NeededFor(int grade) => grade * GradeMaxExp + DefaultMaxExp;
 }

@@ -1,11 +1,11 @@
 using CashHaul.Engine.Diagnostics;
-using CashHaul.Game.UI;
 
 namespace CashHaul.Game.Framework;
 
 /// <summary>
 /// The game-state machine: any state may follow any other; a switch remembers the state before it
 /// and, on each switch, closes the windows of groups 0 to 4 and opens the window of the new state.
+/// Windows are opened by their template names, so the state machine needs none of the window classes.
 /// </summary>
 public sealed class GameStateMgr : Singleton<GameStateMgr>
 {
@@ -15,14 +15,6 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
     public GameState CurState => curState;
 
     public GameState PreState => preState;
-
-    public void Init()
-    {
-    }
-
-    public void Clear()
-    {
-    }
 
     public void SwitchState(GameState state)
     {
@@ -42,10 +34,10 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
             case GameState.None:
                 break;
             case GameState.Loading:
-                WindowMgr.Instance.OpenWindow<LoadingWindow>();
+                WindowMgr.Instance.OpenWindow("LoadingWindow");
                 break;
             case GameState.Main:
-                WindowMgr.Instance.OpenWindow<MainWindow>();
+                WindowMgr.Instance.OpenWindow("MainWindow");
                 break;
             case GameState.Battle:
                 WindowMgr.Instance.OpenWindow("BattleWindow");

@@ -1,4 +1,4 @@
-namespace CashHaul.Game.Player;
+namespace CashHaul.Game.Framework;
 
 /// <summary>The two shop panels a shop point opens.</summary>
 public enum ShopType

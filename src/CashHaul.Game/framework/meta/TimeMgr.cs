@@ -18,8 +18,6 @@ public sealed class TimeMgr : Singleton<TimeMgr>
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    public float curTime;
-
     /// <summary>Time since 1 January 1970 UTC, in seconds when <paramref name="bflag"/> is true, else in milliseconds, rounded half to even.</summary>
     public long GetTimeStamp(bool bflag)
     {
@@ -29,17 +27,4 @@ public sealed class TimeMgr : Singleton<TimeMgr>
 
     /// <summary>The local date and time in the en-US general form ("1/1/2026 9:00:00 AM").</summary>
     public string GetTimeDesc() => World.Require().Time.Now.ToString(GeneralPattern, DateCulture);
-
-    public void Init() => Send.RegisterMsg(SendType.TimeUpdate, OnTimeUpdate);
-
-    public void Clear() => Send.UnregisterMsg(SendType.TimeUpdate, OnTimeUpdate);
-
-    /// <summary>Listener of <see cref="SendType.TimeUpdate"/>, which nothing sends; it only checks its payload.</summary>
-    public void OnTimeUpdate(object[] _objs)
-    {
-        if (_objs.Length == 0)
-        {
-            return;
-        }
-    }
 }

@@ -1,9 +1,8 @@
 using CashHaul.Engine.Hosting;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Framework.Messages;
-using CashHaul.Game.Money;
 
-namespace CashHaul.Game.Tests.Money;
+namespace CashHaul.Game.Tests.Framework;
 
 /// <summary>Gold: stored before it is announced, paid for purchases on the bus.</summary>
 public sealed class CurrencyTests : IDisposable

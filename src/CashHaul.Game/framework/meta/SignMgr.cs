@@ -1,7 +1,6 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
-using CashHaul.Game.Money;
 using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;

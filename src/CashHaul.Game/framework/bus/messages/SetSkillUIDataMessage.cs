@@ -1,4 +1,3 @@
-using CashHaul.Game.Progress;
 using Bus = CashHaul.Game.Framework.Send;
 
 namespace CashHaul.Game.Framework.Messages;

@@ -12,7 +12,6 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 {
     private readonly Dictionary<string, List<SceneObject>> poolDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> GODic = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<SceneObject>> allPoolDic = new(StringComparer.Ordinal);
     private Transform? poolTrans;
 
     /// <summary>The root under which parked objects wait.</summary>
@@ -59,7 +58,6 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     {
         poolDic.Clear();
         GODic.Clear();
-        allPoolDic.Clear();
     }
 
     /// <summary>How many objects of a pool name are parked.</summary>

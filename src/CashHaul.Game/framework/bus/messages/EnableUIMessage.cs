@@ -1,4 +1,3 @@
-using CashHaul.Game.Player;
 using Bus = CashHaul.Game.Framework.Send;
 
 namespace CashHaul.Game.Framework.Messages;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using CashHaul.Engine.Diagnostics;
-using CashHaul.Game.Money;
 using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Framework;

@@ -62,7 +62,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     {
         ObjectPool.Instance.Init();
         GradeMgr.Instance.Init();
-        Money.CurrencyMgr.Instance.Init();
+        CurrencyMgr.Instance.Init();
         ScoreMgr.Instance.Init();
         ShopMgr.Instance.Init();
         UI.ColorMgr.Instance.Init();

@@ -1,7 +1,6 @@
-using CashHaul.Game.Framework;
 using CashHaul.Game.Framework.Messages;
 
-namespace CashHaul.Game.Money;
+namespace CashHaul.Game.Framework;
 
 /// <summary>
 /// The player's gold. Every assignment is written to the store first and then announced with the

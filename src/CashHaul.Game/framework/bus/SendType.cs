@@ -4,7 +4,7 @@ namespace CashHaul.Game.Framework;
 
 /// <summary>
 /// The kinds of message on the bus. Each kind's payload is written and read by one message type in
-/// framework/messages, which documents its fields.
+/// framework/bus/messages, which documents its fields.
 /// </summary>
 public enum SendType
 {
