@@ -44,6 +44,7 @@ public sealed class KeySteeringWindowTests
     {
         using var window = new WindowDriver(w => SceneBoot.Start(w, "Main"));
         window.PumpUntil(() => PlayerMgr.Instance.CanCtrl && PlayerMgr.Instance.GetPlayer() is not null, 600);
+        Assert.False(window.World.DeveloperMode); // the window's app was started without --dev
         var player = PlayerMgr.Instance.GetPlayer()!;
         var start = player.Position;
         var carried = CapacityMgr.Instance.CurCapacity;
