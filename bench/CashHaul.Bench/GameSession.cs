@@ -32,6 +32,8 @@ public sealed class GameSession : IDisposable
             ResourceRoot = resourceRoot,
             RandomSeed = 7,
             ConfigureSystems = Probe.Attach,
+            // The sale figures top the pile up with the developer's key A.
+            DeveloperMode = true,
         });
     }
 

@@ -135,6 +135,7 @@ public sealed class DesktopApp : IDisposable
             Preferences = options.MemoryStore ? new MemoryPreferences() : null,
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
             SaveLock = saveLock,
+            DeveloperMode = options.Dev,
             // The event file is the analytics and social stand-ins' own; the world never sees it.
             Platform = new Engine.Services.PlatformServices
             {

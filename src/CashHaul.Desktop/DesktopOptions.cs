@@ -32,6 +32,9 @@ public sealed class DesktopOptions
     /// </summary>
     public bool TimeFirstFrame { get; init; }
 
+    /// <summary>The developer's tools: the key A adds 100 carried units.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>
     /// Game time each frame advances, whatever the clock says (0: the real frame time). Window tests
     /// set 1/60 so a loaded machine plays the same steps as an idle one, only slower.
@@ -47,6 +50,7 @@ public sealed class DesktopOptions
         var frames = 0;
         var memory = false;
         var timeFirstFrame = false;
+        var dev = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -67,8 +71,11 @@ public sealed class DesktopOptions
                 case "--time-first-frame":
                     timeFirstFrame = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
             }
         }
-        return new DesktopOptions { Scene = scene, MaxFrames = frames, MemoryStore = memory, TimeFirstFrame = timeFirstFrame };
+        return new DesktopOptions { Scene = scene, MaxFrames = frames, MemoryStore = memory, TimeFirstFrame = timeFirstFrame, Dev = dev };
     }
 }

@@ -62,7 +62,8 @@ public sealed class MoneyLoopWindowTests
         Assert.Equal(0, CapacityMgr.Instance.CurCapacity);
         Assert.Equal(CurrencyMgr.Instance.Gold.ToString(), battle.TxtMoney!.Text);
 
-        // The key A tops the pile up by 100 units.
+        // In developer mode (the game's --dev) the key A tops the pile up by 100 units.
+        window.World.DeveloperMode = true;
         window.Xdo("key --window {w} a");
         window.Pump(3);
         Assert.Equal(100, CapacityMgr.Instance.CurCapacity);

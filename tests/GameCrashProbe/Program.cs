@@ -33,7 +33,7 @@ internal static class Program
         }
         var presses = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4;
         var pace = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8;
-        using var host = new HeadlessHost(new HostOptions { Scene = "Main", StorePath = args[0], RandomSeed = 1 });
+        using var host = new HeadlessHost(new HostOptions { Scene = "Main", StorePath = args[0], RandomSeed = 1, DeveloperMode = true });
         host.RunFrames(3, Dt);
 
         for (var i = 0; i < presses; i++)

@@ -8,7 +8,8 @@ namespace CashHaul.Desktop.Input;
 /// <summary>
 /// Turns the mouse into the player's finger and the keyboard into key state: the left button is the
 /// finger, every move while it is held is a drag. Window positions are handed on with the origin at
-/// the bottom-left corner, as the game's pointer events expect.
+/// the bottom-left corner, as the game's pointer events expect. WASD, the arrow keys and a gamepad's
+/// left stick together make the world's steering stick.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -53,6 +54,8 @@ internal sealed class DesktopInput
                 pressed = false;
                 UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Up, new Vector2(raw.X, height - raw.Y));
             }
+            // The stick is let go too, as the finger is.
+            world.Stick.Queue(Vector2.Zero);
             overlay.Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), raw, Raylib.GetScreenWidth(), height);
             return;
         }
@@ -72,6 +75,7 @@ internal sealed class DesktopInput
             UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Up, position);
         }
         last = position;
+        world.Stick.Queue(SteeringKeys.Read() + GamepadStick.Read());
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {

@@ -54,6 +54,7 @@ public sealed class HeadlessHost : IDisposable
             // system hides it, and the host's pointer calls need it attached all the same.
             Ui.Attach(World);
             World.Time.MaxDelta = Options.MaxDelta;
+            World.DeveloperMode = Options.DeveloperMode;
             if (Options.RandomSeed is int seed)
             {
                 World.Random = new Random(seed);
@@ -145,6 +146,9 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(string key) => World.Keys.Queue(key, down: true);
 
     public void KeyUp(string key) => World.Keys.Queue(key, down: false);
+
+    /// <summary>Pushes the steering stick (length at most 1; zero lets go); applied next frame.</summary>
+    public void Stick(System.Numerics.Vector2 direction) => World.Stick.Queue(direction);
 
     public void Dispose()
     {

@@ -40,6 +40,9 @@ public sealed class HostOptions
     /// <summary>Seed of the world's random numbers; a fixed seed makes a run repeatable.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>Turns on the game's developer tools (<see cref="World.DeveloperMode"/>).</summary>
+    public bool DeveloperMode { get; init; }
+
     public List<ILogSink> ExtraSinks { get; init; } = new();
 
     /// <summary>The outside SDKs; the headless stand-ins (<see cref="PlatformServices.Headless"/>) when not given.</summary>

@@ -11,7 +11,7 @@ namespace CashHaul.Engine.Loop;
 /// SDKs), which its host builds and hands over at construction. Exactly one world runs at a time.
 ///
 /// One frame, in this order (the only place the order is written):
-/// 1. work posted to the main thread from other threads (outside SDK notifications), pointer events, then key state;
+/// 1. work posted to the main thread from other threads (outside SDK notifications), pointer events, then key and stick state;
 /// 2. fixed steps due by the game-time accumulator, each: fixed-step components, physics, routines waiting for the fixed step;
 /// 3. start steps of new components, then per-frame steps in creation order;
 /// 4. routines waiting for the next frame or for seconds that have run out;
@@ -75,6 +75,12 @@ public sealed class World : IDisposable
     public IPreferences Preferences { get; }
 
     public KeyboardState Keys { get; } = new();
+
+    /// <summary>The steering stick the host makes from its keys or gamepad; read like the keys.</summary>
+    public VirtualStick Stick { get; } = new();
+
+    /// <summary>The developer's tools are on (the host's option); players never see them.</summary>
+    public bool DeveloperMode { get; set; }
 
     /// <summary>Work handed to the main thread from other threads; it runs at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
@@ -140,6 +146,7 @@ public sealed class World : IDisposable
         MainThread.Drain();
         Input?.Dispatch(this);
         Keys.Apply();
+        Stick.Apply();
 
         // 2. Fixed steps.
         while (Time.FixedTime + GameTime.FixedStep <= Time.Time + 1e-7)

@@ -112,6 +112,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         maskShop.Listen();
         levelUpShop.Listen();
         steering.Listen();
+        PlayerMgr.Instance.Stick.SetArea(steering.Trigger?.SceneObject);
         pages.Listen();
     }
 
@@ -130,6 +131,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         maskShop.StopListening();
         levelUpShop.StopListening();
         steering.StopListening();
+        PlayerMgr.Instance.Stick.SetArea(null);
         pages.StopListening();
     }
 

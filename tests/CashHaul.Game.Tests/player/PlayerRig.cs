@@ -24,13 +24,13 @@ internal sealed class PlayerRig : IDisposable
 
     private readonly TempResources res = new();
 
-    public PlayerRig(int carried = 0, int capacityLevel = 1, int gold = 0, int slots = 200)
+    public PlayerRig(int carried = 0, int capacityLevel = 1, int gold = 0, int slots = 200, bool developerMode = false)
     {
         res.Write("Prefab/Player.json", PlayerTemplate(slots))
             .Write("Anim/PlayerTest.json", Controller)
             .Write("Prefab/Money/money.json", """{ "name": "money", "components": [ { "type": "MoneyProxy" } ] }""")
             .Write("Prefab/Money/gold.json", """{ "name": "gold", "components": [ { "type": "MoneyProxy" } ] }""");
-        Host = new HeadlessHost(new HostOptions { ResourceRoot = res.Root, MaxDelta = 1f, RandomSeed = 7 });
+        Host = new HeadlessHost(new HostOptions { ResourceRoot = res.Root, MaxDelta = 1f, RandomSeed = 7, DeveloperMode = developerMode });
         LocalSave.SetInt("Gold", gold);
         LocalSave.SetInt("CurCpacity", carried);
         LocalSave.SetInt("Capacity", capacityLevel);

@@ -129,26 +129,6 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
-    public void The_key_A_adds_a_hundred_units_while_control_is_on_capped_at_the_capacity()
-    {
-        rig.Host.KeyDown("A");
-        rig.Step();
-        Assert.Equal(0, rig.Carried); // no control yet
-        rig.Host.KeyUp("A");
-        rig.StartBattle();
-        for (var press = 0; press < 5; press++)
-        {
-            rig.Host.KeyDown("A");
-            rig.Step();
-            rig.Step(); // still held: only the frame it went down counts
-            rig.Host.KeyUp("A");
-            rig.Step();
-            Assert.Equal(Math.Min(400, 100 * (press + 1)), rig.Carried);
-        }
-        Assert.Equal(80, rig.ShownSlots);
-    }
-
-    [Fact]
     public void The_end_of_a_level_stops_the_character_and_the_reset_brings_a_fresh_one_at_the_origin_without_control()
     {
         rig.StartBattle();

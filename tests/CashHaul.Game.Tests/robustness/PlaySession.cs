@@ -36,13 +36,14 @@ internal sealed class PlaySession : IDisposable
             ResourceRoot = resourceRoot,
             RandomSeed = seed,
             Platform = platform,
+            DeveloperMode = true, // TopUp presses the developer's key A
         })
     {
     }
 
     /// <summary>The game on a store the test holds, to watch what it writes.</summary>
     public PlaySession(IPreferences preferences)
-        : this(new HostOptions { Scene = "Main", Preferences = preferences, RandomSeed = 7 })
+        : this(new HostOptions { Scene = "Main", Preferences = preferences, RandomSeed = 7, DeveloperMode = true })
     {
     }
 

@@ -12,7 +12,8 @@ namespace CashHaul.Game.Player;
 
 /// <summary>
 /// Owns the character: makes it from the "Player" template, turns the play screen's pointer messages
-/// into steering, keeps the mask choice keys and forwards the other parts' requests to the character.
+/// into steering (the stick's too, through <see cref="StickSteering"/>), keeps the mask choice keys
+/// and forwards the other parts' requests to the character.
 /// </summary>
 public sealed class PlayerMgr : Singleton<PlayerMgr>
 {
@@ -26,6 +27,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     private PlayerProxy? proxy;
     private Vector2 firstPos;
     private Vector2 curPos;
+    private readonly StickSteering stick = new();
 
     public int CurMaskIndex
     {
@@ -49,6 +51,9 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     /// <summary>Whether pointer messages steer the character now.</summary>
     public bool CanCtrl => canCtrl;
+
+    /// <summary>The keys' and gamepad's steering, fed from the world's stick each frame.</summary>
+    public StickSteering Stick => stick;
 
     /// <summary>The character component, while the character exists.</summary>
     public PlayerProxy? Proxy => proxy.IsAlive() ? proxy : null;
@@ -114,18 +119,27 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         InitPlayer();
     }
 
-    /// <summary>The per-frame step, driven by the start-up object: the key A adds 100 units as a shortcut.</summary>
+    /// <summary>
+    /// The per-frame step, driven by the start-up object before the character's own: the stick steers,
+    /// and in developer mode the key A adds 100 units as a shortcut (A steers left as well).
+    /// </summary>
     public void OnUpdate()
     {
-        if (canCtrl && World.Current is { } world && world.Keys.WasPressed("A"))
+        if (World.Current is not { } world)
+        {
+            return;
+        }
+        if (world.DeveloperMode && canCtrl && world.Keys.WasPressed("A"))
         {
             Proxy?.AddCapacity(100, MoneyType.Money);
         }
+        stick.Update(world, canCtrl && Proxy is not null);
     }
 
     public void CtrlDown(object[] _objs)
     {
         var e = PointerMessage.Read(_objs).Pointer;
+        stick.Observe(PointerPhase.Down, e);
         if (!canCtrl || Proxy is not { } p)
         {
             return;
@@ -150,7 +164,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     public void CtrlUp(object[] _objs)
     {
-        _ = PointerMessage.Read(_objs);
+        stick.Observe(PointerPhase.Up, PointerMessage.Read(_objs).Pointer);
         if (!canCtrl)
         {
             return;
