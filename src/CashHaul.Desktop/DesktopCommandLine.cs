@@ -29,8 +29,9 @@ public sealed class DesktopCommandLine
 
     private readonly Option<int> frames = new("--frames")
     {
-        Description = "quit after n frames (default 0: run until the window closes)",
+        Description = "quit after n frames (0: run until the window closes)",
         HelpName = "n",
+        DefaultValueFactory = _ => 0,
     };
 
     private readonly Option<bool> memoryStore = new("--memory-store")
