@@ -22,7 +22,8 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopOptions options;
     private readonly List<PosixSignalRegistration> signals = new();
     private readonly FileLogSink? fileLog;
-    private readonly ConsoleLogSink consoleLog = new();
+    // The terminal shows what the player needs to act on; everything else is in the log file.
+    private readonly ConsoleLogSink consoleLog = new() { MinLevel = LogLevel.Warning };
     private readonly Services.NoticeBoard notices;
     private readonly SaveFolderLock? saveLock;
     private readonly string? refusal;
@@ -89,7 +90,7 @@ public sealed class DesktopApp : IDisposable
         {
             flags |= ConfigFlags.HiddenWindow;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Diagnostics.RaylibTraceLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(270, 480);
@@ -226,7 +227,10 @@ public sealed class DesktopApp : IDisposable
         if (frames == 1 && options.TimeFirstFrame)
         {
             var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
-            Log.Info($"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started");
+            // Asked for on the command line, so printed whatever the terminal's log level.
+            var report = $"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started";
+            Log.Info(report);
+            Console.Out.WriteLine(report);
             quitRequested = true;
         }
     }

@@ -1,6 +1,6 @@
 namespace CashHaul.Desktop;
 
-/// <summary>How the desktop game starts: window size, which scene, and limits used by tests and tools.</summary>
+/// <summary>How the desktop game starts: window size, which scene, and limits used by tests and tools; <see cref="DesktopCommandLine"/> reads them from the command line.</summary>
 public sealed class DesktopOptions
 {
     public int Width { get; init; } = 540;
@@ -43,39 +43,4 @@ public sealed class DesktopOptions
 
     /// <summary>Builds the scene in code instead of loading <see cref="Scene"/> (window tests).</summary>
     public Action<CashHaul.Engine.Loop.World>? Setup { get; init; }
-
-    public static DesktopOptions Parse(string[] args)
-    {
-        var scene = "Main";
-        var frames = 0;
-        var memory = false;
-        var timeFirstFrame = false;
-        var dev = false;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--scene" when i + 1 < args.Length:
-                    scene = args[++i];
-                    break;
-                case "--demo":
-                    scene = "Demo";
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n):
-                    frames = n;
-                    i++;
-                    break;
-                case "--memory-store":
-                    memory = true;
-                    break;
-                case "--time-first-frame":
-                    timeFirstFrame = true;
-                    break;
-                case "--dev":
-                    dev = true;
-                    break;
-            }
-        }
-        return new DesktopOptions { Scene = scene, MaxFrames = frames, MemoryStore = memory, TimeFirstFrame = timeFirstFrame, Dev = dev };
-    }
 }

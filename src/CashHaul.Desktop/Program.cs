@@ -1,11 +1,12 @@
 namespace CashHaul.Desktop;
 
-/// <summary>Starts the game in a desktop window.</summary>
+/// <summary>Starts the game in a desktop window, or answers its command line's help and version.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        using var app = new DesktopApp(DesktopOptions.Parse(args));
-        return app.Run();
-    }
+    public static int Main(string[] args) =>
+        new DesktopCommandLine().Run(args, Console.Out, Console.Error, options =>
+        {
+            using var app = new DesktopApp(options);
+            return app.Run();
+        });
 }

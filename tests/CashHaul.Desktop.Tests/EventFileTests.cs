@@ -59,6 +59,46 @@ public sealed class EventFileTests
     }
 
     [Fact]
+    public void A_file_that_reaches_its_size_is_moved_aside_and_only_the_newest_few_are_kept()
+    {
+        var folder = Directory.CreateTempSubdirectory("cashhaul-events-").FullName;
+        var path = Path.Combine(folder, "events.jsonl");
+        var clock = new ManualClock(new DateTime(2026, 5, 1, 8, 30, 0, DateTimeKind.Utc));
+        const long limit = 2000;
+        var file = new EventFile(path, clock, maxBytes: limit, keepFiles: 2);
+        for (var i = 0; i < 200; i++)
+        {
+            file.Write("analytics", "design", $"e{i}");
+        }
+
+        // Newest first: the live file, then .1, then .2; a third one moved aside is gone.
+        var files = new[] { path, Path.Combine(folder, "events.1.jsonl"), Path.Combine(folder, "events.2.jsonl") };
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length is > 0 and <= limit, $"{Path.GetFileName(f)}: {new FileInfo(f).Length} bytes"));
+        Assert.False(File.Exists(Path.Combine(folder, "events.3.jsonl")));
+        var kept = files.Reverse().SelectMany(File.ReadAllLines)
+            .Select(l => int.Parse(JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()![1..], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        // Whole lines only, none lost or doubled between the files, ending with the newest event.
+        Assert.Equal(Enumerable.Range(200 - kept.Count, kept.Count), kept);
+        Assert.True(kept.Count < 200, "nothing was let go");
+    }
+
+    [Fact]
+    public void A_file_already_full_from_an_earlier_run_is_moved_aside_at_the_first_event()
+    {
+        var folder = Directory.CreateTempSubdirectory("cashhaul-events-").FullName;
+        var path = Path.Combine(folder, "events.jsonl");
+        var earlier = string.Concat(Enumerable.Repeat("{\"name\":\"old\"}\n", 100));
+        File.WriteAllText(path, earlier);
+        var file = new EventFile(path, new ManualClock(new DateTime(2026, 5, 1, 8, 30, 0, DateTimeKind.Utc)), maxBytes: 1000);
+
+        file.Write("analytics", "design", "new");
+
+        Assert.Equal(earlier, File.ReadAllText(Path.Combine(folder, "events.1.jsonl")));
+        Assert.Equal("new", JsonDocument.Parse(Assert.Single(File.ReadAllLines(path))).RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
     public void Memory_holds_only_the_newest_lines()
     {
         var file = new EventFile(null, new ManualClock(new DateTime(2026, 5, 1, 8, 30, 0, DateTimeKind.Utc)));

@@ -26,11 +26,18 @@ internal sealed class GameProcess : IDisposable
     /// </summary>
     public (int ExitCode, string Errors) Run(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
+        var (code, _, errors) = RunWithOutput(environment, arguments);
+        return (code, errors);
+    }
+
+    /// <summary>As <see cref="Run"/>, with what the game printed on standard output too.</summary>
+    public (int ExitCode, string Output, string Errors) RunWithOutput(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
+    {
         var game = Path.Combine(AppContext.BaseDirectory, "CashHaul.dll");
         var errors = new StringBuilder();
         var env = new Dictionary<string, string?>(environment) { ["XDG_DATA_HOME"] = DataHome };
         using var process = DotnetHost.Start(["exec", game, .. arguments], errors, AppContext.BaseDirectory, env);
-        _ = process.StandardOutput.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
         {
             process.Kill(entireProcessTree: true);
@@ -39,7 +46,7 @@ internal sealed class GameProcess : IDisposable
         process.WaitForExit();
         lock (errors)
         {
-            return (process.ExitCode, errors.ToString());
+            return (process.ExitCode, output.GetAwaiter().GetResult(), errors.ToString());
         }
     }
 

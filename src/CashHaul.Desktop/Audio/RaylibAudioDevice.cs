@@ -6,7 +6,7 @@ namespace CashHaul.Desktop.Audio;
 
 /// <summary>
 /// Plays one-shot sounds and one looping music stream through Raylib. Without a sound device it
-/// warns once and stays silent; the game never notices.
+/// says so once, as it opens, and stays silent; the game never notices.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -21,22 +21,17 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(Func<string, string?> resolve)
     {
         this.resolve = resolve;
+        // The sound library's complaints about a missing card go to the log, not the terminal.
+        Diagnostics.AlsaErrorLog.Install();
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-    }
-
-    private bool warned;
-
-    /// <summary>Says once, at the first sound asked for, that there is no device to play it on.</summary>
-    private bool CanPlay()
-    {
-        if (!ready && !warned)
+        if (!ready)
         {
-            warned = true;
             Log.Warning("No sound device: the game runs silent.");
         }
-        return ready;
     }
+
+    private bool CanPlay() => ready;
 
     public string? CurrentMusic { get; private set; }
 

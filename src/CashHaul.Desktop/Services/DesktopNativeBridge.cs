@@ -21,7 +21,7 @@ internal sealed class DesktopNativeBridge : INativeBridge
     public void CallStatic(string className, string methodName)
     {
         Calls.Add((className, methodName));
-        Log.Info($"Native call {className}.{methodName}");
+        Log.Info($"Rating request ({className}.{methodName}): there is no store to open on the desktop, the player is thanked instead");
         overlay.Toast("Thanks for rating Cash Haul!");
     }
 }

@@ -1,3 +1,4 @@
+using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Services;
 
 namespace CashHaul.Desktop.Services;
@@ -19,6 +20,7 @@ internal sealed class DesktopSocial : ISocialSdk
         ThreadPool.QueueUserWorkItem(_ =>
         {
             IsInitialized = true;
+            Log.Debug($"Social events are written to {file.Name}; nothing is sent anywhere");
             onInitComplete();
         });
     }

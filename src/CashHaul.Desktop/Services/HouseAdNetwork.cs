@@ -1,3 +1,4 @@
+using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Services;
 
 namespace CashHaul.Desktop.Services;
@@ -42,7 +43,20 @@ internal sealed class HouseAdNetwork : IAdNetwork, IDisposable
             delay = random.Next(400, 1800);
             fail = random.NextDouble() < FailureRate;
         }
-        Callbacks.PostLater(delay, () => ad.FinishLoad(fail ? "No fill: the house network has no ad right now." : null));
+        var kind = ad switch
+        {
+            HouseFullScreenAd { IsRewarded: true } => "rewarded",
+            HouseFullScreenAd => "interstitial",
+            _ => "banner",
+        };
+        Callbacks.PostLater(delay, () =>
+        {
+            // Nothing is fetched from anywhere: the ad is drawn by the game, and a failure is made up.
+            Log.Debug(fail
+                ? $"House {kind} ad: a made-up failure to load after {delay} ms, to exercise the game's retry"
+                : $"House {kind} ad ready after {delay} ms (drawn by the game, nothing fetched)");
+            ad.FinishLoad(fail ? "No fill: the house network has no ad right now." : null);
+        });
     }
 
     public void Dispose() => Callbacks.Dispose();

@@ -38,7 +38,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Path = path;
         this.open = open;
         this.milliseconds = milliseconds;
-        Rotate(path, keepRuns);
+        NumberedFiles.Rotate(path, keepRuns);
         lock (gate)
         {
             TryOpen(FileMode.Create);
@@ -189,32 +189,5 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         DroppedLines++;
         unreported++;
-    }
-
-    private static void Rotate(string path, int keepRuns)
-    {
-        try
-        {
-            var dir = System.IO.Path.GetDirectoryName(path) ?? ".";
-            var stem = System.IO.Path.GetFileNameWithoutExtension(path);
-            var ext = System.IO.Path.GetExtension(path);
-            string Numbered(int n) => System.IO.Path.Combine(dir, $"{stem}.{n}{ext}");
-            File.Delete(Numbered(keepRuns));
-            for (var n = keepRuns - 1; n >= 1; n--)
-            {
-                if (File.Exists(Numbered(n)))
-                {
-                    File.Move(Numbered(n), Numbered(n + 1), overwrite: true);
-                }
-            }
-            if (File.Exists(path))
-            {
-                File.Move(path, Numbered(1), overwrite: true);
-            }
-        }
-        catch (Exception e) when (IsWriteFailure(e) || e is ArgumentException)
-        {
-            // Losing an old log is not worth failing start-up over.
-        }
     }
 }

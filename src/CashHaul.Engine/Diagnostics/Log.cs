@@ -28,6 +28,8 @@ public static class Log
         lock (Gate) { sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray(); }
     }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -8,6 +8,7 @@ public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Mes
 
     public static string LevelName(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
         LogLevel.Error => "error",
