@@ -69,8 +69,6 @@ public partial class ArchitectureTests
             "the start-up object brings every manager up in one fixed order and drives the player's and the skills' per-frame work"),
         ("framework/state/GameStateMgr.cs", ["CashHaul.Game.Level"],
             "entering the play state starts the level's battle, right after the play screen opens"),
-        ("game/progress/AdSkillMgr.cs", ["CashHaul.Game.Player", "CashHaul.Game.UI"],
-            "the skill manager runs the play screen's skill timer items and switches the character's skill effects on"),
     ];
 
     [Fact]

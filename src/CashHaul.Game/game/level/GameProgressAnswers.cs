@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using CashHaul.Engine.Scene;
+using CashHaul.Game.Framework;
 using CashHaul.Game.Player;
 using CashHaul.Game.Progress;
 
@@ -11,6 +12,12 @@ public sealed class GameProgressAnswers : ProgressAnswers
     public override SceneObject? PickupUnderCharacter() => PlayerMgr.Instance.Proxy?.CurInSkill;
 
     public override void SkillGet(SceneObject pickup) => BGMgr.Instance.SkillGet(pickup);
+
+    public override void RefreshSkill(SkillType type) => PlayerMgr.Instance.RefreshSkill(type);
+
+    public override void RefreshFX(SkillType type, bool on) => PlayerMgr.Instance.RefreshFX(type, on);
+
+    public override void ResetSpeed() => PlayerMgr.Instance.ResetSpeed();
 
     /// <summary>The player manager keeps the worn mask's model and that one is worn, both saved.</summary>
     public override void MaskWorn(int index)

@@ -1,8 +1,6 @@
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
 using CashHaul.Game.Framework;
-using CashHaul.Game.Player;
-using CashHaul.Game.UI;
 using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Progress;
@@ -100,7 +98,7 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
                     ui.ResumeTimer(left);
                 }
             }
-            PlayerMgr.Instance.RefreshSkill(type);
+            ProgressAnswers.Current.RefreshSkill(type);
         }
     }
 
@@ -164,7 +162,7 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
     public void AddSkill(SceneObject go, SkillType type)
     {
         skillUIList.Add(new SkillUIProxy(go, type));
-        PlayerMgr.Instance.RefreshFX(type, true);
+        ProgressAnswers.Current.RefreshFX(type, true);
     }
 
     /// <summary>A later grant: the type's timer gains 60 s (an ended one starts again from 60 s).</summary>
@@ -175,7 +173,7 @@ public sealed class AdSkillMgr : Singleton<AdSkillMgr>
             if (ui.Type == type)
             {
                 ui.RefreshTimer();
-                PlayerMgr.Instance.RefreshFX(type, true);
+                ProgressAnswers.Current.RefreshFX(type, true);
                 return;
             }
         }

@@ -1,10 +1,11 @@
 using CashHaul.Engine.Scene;
+using CashHaul.Game.Framework;
 
 namespace CashHaul.Game.Progress;
 
 /// <summary>
 /// What the skill pick-ups and the masks ask of the parts of the game above them: the character (the
-/// pick-up it stands on, the mask it wears) and the level (its list of pick-ups). The level installs
+/// pick-up it stands on, the mask it wears, the skills' effects on it) and the level (its list of pick-ups). The level installs
 /// the game's answers when the assembly loads; this base gives the answers of a game without a
 /// character or a level. It keeps no state: each answer is read when it is asked.
 /// </summary>
@@ -18,6 +19,21 @@ public class ProgressAnswers
 
     /// <summary>A pick-up leaves the level's list.</summary>
     public virtual void SkillGet(SceneObject pickup)
+    {
+    }
+
+    /// <summary>The character's speed, capacity or collecting follows the skill's new state.</summary>
+    public virtual void RefreshSkill(SkillType type)
+    {
+    }
+
+    /// <summary>The character shows or hides the effect of a skill.</summary>
+    public virtual void RefreshFX(SkillType type, bool on)
+    {
+    }
+
+    /// <summary>The character walks at its bought speed again.</summary>
+    public virtual void ResetSpeed()
     {
     }
 

@@ -4,11 +4,9 @@ using CashHaul.Engine.Scene;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Money;
-using CashHaul.Game.Player;
-using CashHaul.Game.Progress;
 using CashHaul.Game.Framework.Messages;
 
-namespace CashHaul.Game.UI;
+namespace CashHaul.Game.Progress;
 
 /// <summary>
 /// The play screen's timer of one granted skill: shows the skill's icon and the time left as mm:ss,
@@ -111,7 +109,7 @@ public sealed class SkillUIProxy
         Timer = 0f;
         LocalSave.DeleteKey(timeKey);
         savedStep = -1;
-        PlayerMgr.Instance.RefreshSkill(Type);
+        ProgressAnswers.Current.RefreshSkill(Type);
         ClearData();
         switch (Type)
         {
@@ -123,10 +121,10 @@ public sealed class SkillUIProxy
                 Signal.Send(SendType.ResetCapacity);
                 break;
             case SkillType.Speed:
-                PlayerMgr.Instance.ResetSpeed();
+                ProgressAnswers.Current.ResetSpeed();
                 break;
         }
-        PlayerMgr.Instance.RefreshFX(Type, false);
+        ProgressAnswers.Current.RefreshFX(Type, false);
     }
 
     /// <summary>Another grant: a running skill is extended by a full duration, an ended one starts again.</summary>
