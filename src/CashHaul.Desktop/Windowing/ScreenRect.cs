@@ -24,4 +24,6 @@ public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
 
     /// <summary>Area in pixels, as a long so that no saved size can overflow it.</summary>
     public long Area => IsEmpty ? 0 : (long)Width * Height;
+
+    public override string ToString() => $"{Width}x{Height} at {X},{Y}";
 }
