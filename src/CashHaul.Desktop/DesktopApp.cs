@@ -82,6 +82,16 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the world on the chosen scene.</summary>
     public void Open()
     {
+        // Taken before the window shows: a desktop that ends the game while its scene still loads gets
+        // a clean quit (the window's place and the save kept), not the default death by signal.
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+            {
+                ctx.Cancel = true;
+                quitRequested = true;
+            }));
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The window's place is remembered beside the save; a game on a memory store touches no file.
         var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
@@ -97,15 +107,6 @@ public sealed class DesktopApp : IDisposable
         worldRenderer = new WorldRenderer();
         drawer = new FrameDrawer(worldRenderer, overlay);
         StartWorld(options.Setup);
-
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-        {
-            signals.Add(PosixSignalRegistration.Create(signal, ctx =>
-            {
-                ctx.Cancel = true;
-                quitRequested = true;
-            }));
-        }
     }
 
     /// <summary>

@@ -105,8 +105,18 @@ internal sealed class GameWindow
         {
             return;
         }
-        // A move or resize made just before the quit may still wait in the event queue.
+        // A move or resize made just before the quit may still wait in the event queue, and the window
+        // library hands the events over a batch at a time: poll until the size holds still.
         Raylib.PollInputEvents();
+        for (var i = 0; i < 8; i++)
+        {
+            var before = Current();
+            Raylib.PollInputEvents();
+            if (Current() == before)
+            {
+                break;
+            }
+        }
         Track();
         if (windowed is { } place)
         {
