@@ -96,7 +96,7 @@ public sealed class ShippedFontTests : IDisposable
     public void A_missing_font_file_is_one_warning_naming_it()
     {
         Assert.Null(FontFace.Load("Fonts/NoSuchFace"));
-        Assert.Null(FontFace.Load("../Fonts/Comfortaa-Bold"));
+        Assert.Null(FontFace.Load("../Fonts/Dosis-Bold"));
 
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count);
         Assert.Contains("Fonts/NoSuchFace", log.Messages(LogLevel.Warning)[0], StringComparison.Ordinal);

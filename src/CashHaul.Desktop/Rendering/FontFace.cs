@@ -9,7 +9,7 @@ namespace CashHaul.Desktop.Rendering;
 internal sealed class FontFace
 {
     /// <summary>The rounded display face: titles, the gold counter, prices, buttons (every bold label).</summary>
-    public const string DisplayPath = "Fonts/Comfortaa-Bold";
+    public const string DisplayPath = "Fonts/Dosis-Bold";
 
     /// <summary>The clean face for body text; it also draws the signs the display face lacks.</summary>
     public const string BodyPath = "Fonts/Inter-Regular";
