@@ -18,7 +18,7 @@ public static class RenderFigures
 
     public static int Run(int frames)
     {
-        using var app = new DesktopApp(new DesktopOptions { MemoryStore = true, Sound = false, TargetFps = 0, Setup = _ => Build() });
+        using var app = new DesktopApp(new DesktopOptions { Width = 540, Height = 960, MemoryStore = true, Sound = false, TargetFps = 0, Setup = _ => Build() });
         app.Open();
         for (var i = 0; i < 60; i++)
         {

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using CashHaul.Desktop.Audio;
 using CashHaul.Desktop.Input;
 using CashHaul.Desktop.Rendering;
+using CashHaul.Desktop.Windowing;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Loop;
@@ -32,6 +33,7 @@ public sealed class DesktopApp : IDisposable
     private FrameDrawer? drawer;
     private DesktopInput? input;
     private RaylibAudioDevice? audio;
+    private GameWindow? window;
     private readonly Services.AdOverlay overlay = new();
     private Services.HouseAdNetwork? adNetwork;
     private volatile bool quitRequested;
@@ -81,19 +83,20 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the world on the chosen scene.</summary>
     public void Open()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.TargetFps > 0)
+        // Taken before the window shows: a desktop that ends the game while its scene still loads gets
+        // a clean quit (the window's place and the save kept), not the default death by signal.
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
+            signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+            {
+                ctx.Cancel = true;
+                quitRequested = true;
+            }));
         }
         Diagnostics.RaylibTraceLog.Install();
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(270, 480);
+        // The window's place is remembered beside the save; a game on a memory store touches no file.
+        var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
+        window = GameWindow.Open(options, placeFile);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         windowOpen = true;
@@ -105,15 +108,6 @@ public sealed class DesktopApp : IDisposable
         worldRenderer = new WorldRenderer();
         drawer = new FrameDrawer(worldRenderer, overlay);
         StartWorld(options.Setup);
-
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-        {
-            signals.Add(PosixSignalRegistration.Create(signal, ctx =>
-            {
-                ctx.Cancel = true;
-                quitRequested = true;
-            }));
-        }
     }
 
     /// <summary>
@@ -200,7 +194,9 @@ public sealed class DesktopApp : IDisposable
         var world = Host.World;
         minimised = Raylib.IsWindowMinimized();
         var wasPaused = overlay.Paused;
-        UpdatePause(input!.ReadKeys());
+        var keys = input!.ReadKeys();
+        UpdatePause(keys);
+        window!.Update(keys);
         world.SetPaused(minimised || overlay.Paused);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
@@ -319,6 +315,7 @@ public sealed class DesktopApp : IDisposable
         audio = null;
         if (windowOpen)
         {
+            window?.Save();
             Raylib.CloseWindow();
             windowOpen = false;
         }

@@ -3,9 +3,13 @@ namespace CashHaul.Desktop;
 /// <summary>How the desktop game starts: window size, which scene, and limits used by tests and tools; <see cref="DesktopCommandLine"/> reads them from the command line.</summary>
 public sealed class DesktopOptions
 {
-    public int Width { get; init; } = 540;
+    /// <summary>
+    /// The window's size in screen coordinates. Unset (the game): the window is fitted to the screen, or
+    /// put back where the last run left it. Set (tests, benchmarks): always that size, nothing remembered.
+    /// </summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = 960;
+    public int? Height { get; init; }
 
     public string Title { get; init; } = "Cash Haul";
 

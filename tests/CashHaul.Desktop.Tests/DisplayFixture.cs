@@ -56,7 +56,7 @@ public sealed partial class DisplayFixture : IDisposable
         {
             if (app is null)
             {
-                app = new DesktopApp(new DesktopOptions { MemoryStore = true, Sound = false, FixedFrameDelta = 1f / 60f, Setup = _ => { } });
+                app = new DesktopApp(new DesktopOptions { Width = 540, Height = 960, MemoryStore = true, Sound = false, FixedFrameDelta = 1f / 60f, Setup = _ => { } });
                 app.Open();
             }
             return app;

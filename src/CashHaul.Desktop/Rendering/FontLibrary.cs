@@ -4,43 +4,34 @@ using Raylib_cs;
 namespace CashHaul.Desktop.Rendering;
 
 /// <summary>
-/// The UI's fonts: a regular and a bold TrueType face from the system when one is found, Raylib's
-/// built-in font otherwise. Faces are rasterised large with mipmaps so small text stays smooth.
+/// The UI's fonts, shipped in resources/Fonts: a rounded display face for bold labels (titles, the
+/// gold counter, prices) and a clean body face for the rest, which also lends the display face the
+/// signs it lacks. A face that is missing or damaged falls back to the other one, and with both gone
+/// to Raylib's built-in font. Faces are rasterised large, scaled by the screen's DPI, with mipmaps,
+/// so big titles stay crisp and small text stays smooth.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    private const int BaseSize = 72;
+    /// <summary>Atlas size on a screen of scale 1: about the largest label the UI draws in a window of a 1080-line screen.</summary>
+    private const int BaseSize = 96;
 
-    private static readonly string[] RegularCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
-    ];
-
-    private static readonly string[] BoldCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-    ];
+    private const int MaxSize = 192;
 
     private readonly List<Font> owned = new();
 
     public FontLibrary()
+        : this(FontFace.Load(FontFace.DisplayPath), FontFace.Load(FontFace.BodyPath))
     {
-        Regular = Load(RegularCandidates, out var regularFound);
-        Bold = Load(BoldCandidates, out var boldFound);
-        if (!boldFound)
-        {
-            Bold = Regular;
-        }
-        if (!regularFound && !boldFound)
-        {
-            Log.Warning("No TrueType font found on this system: the UI uses the built-in font.");
-        }
+    }
+
+    public FontLibrary(FontFace? display, FontFace? body)
+    {
+        var scale = MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        var size = Math.Min(MaxSize, (int)MathF.Ceiling(BaseSize * scale));
+        // Each face falls back to the other, so only with both gone is the built-in font left (each
+        // missing face has said so once already).
+        Regular = Make([.. Present(body, display)], size) ?? Raylib.GetFontDefault();
+        Bold = Make([.. Present(display, body)], size) ?? Regular;
     }
 
     public Font Regular { get; }
@@ -58,30 +49,25 @@ internal sealed class FontLibrary : IDisposable
         owned.Clear();
     }
 
-    private Font Load(string[] candidates, out bool found)
+    private static IEnumerable<FontFace> Present(params FontFace?[] faces) => faces.OfType<FontFace>();
+
+    private Font? Make(FontFace[] faces, int size)
     {
-        // Latin, Latin-1 and a few signs the HUD uses.
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2022, 0x2026, 0x00D7, 0x2191, 0x2713, 0x20AC]).ToArray();
-        foreach (var file in candidates)
+        if (FontAtlas.Build(faces, UiGlyphs.Codepoints, size) is not Font font)
         {
-            if (!File.Exists(file))
-            {
-                continue;
-            }
-            var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id == 0)
-            {
-                continue;
-            }
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            owned.Add(font);
-            found = true;
-            return font;
+            return null;
         }
-        found = false;
-        return Raylib.GetFontDefault();
+        if (font.Texture.Id == 0)
+        {
+            Log.Warning($"The font atlas of {faces[0].Name} could not be made into a texture: its text uses the built-in font.");
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        owned.Add(font);
+        return font;
     }
 }

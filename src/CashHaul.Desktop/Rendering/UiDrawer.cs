@@ -9,7 +9,7 @@ namespace CashHaul.Desktop.Rendering;
 
 /// <summary>
 /// Turns the UI's draw commands into Raylib calls: flat, rounded and sprite rectangles (with radial
-/// fills cut here), text laid out with the system font, clip rectangles as scissors; world-space
+/// fills cut here), text laid out with the shipped fonts, clip rectangles as scissors; world-space
 /// panels and texts are projected through the camera first; model views go to <see cref="UiModelPass"/>.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
