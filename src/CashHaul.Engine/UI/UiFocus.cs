@@ -1,0 +1,192 @@
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Scene;
+
+namespace CashHaul.Engine.UI;
+
+/// <summary>
+/// Keyboard focus over the buttons of the UI part the player is in (a pause screen, an open
+/// panel): one button is focused, the arrow keys and Tab move the focus through the part's usable
+/// buttons in hierarchy order (wrapping), and Enter or Space presses the focused one as a click
+/// would. Parts stack: entering a part on top of another keeps the lower one's focus for when the
+/// upper part is left. The UI renderer rings the focused button (see <see cref="HighlightColor"/>).
+/// </summary>
+public sealed class UiFocus
+{
+    private readonly List<(SceneObject Scope, Button? Focused)> scopes = new();
+
+    /// <summary>The world's focus, made on first use.</summary>
+    public static UiFocus Of(World world)
+    {
+        var focus = world.GetService<UiFocus>();
+        if (focus is null)
+        {
+            focus = new UiFocus();
+            world.SetService(focus);
+        }
+        return focus;
+    }
+
+    /// <summary>The colour of the ring drawn around the focused button.</summary>
+    public Color HighlightColor { get; set; } = new(1f, 0.82f, 0.2f);
+
+    /// <summary>How far, in the button's own units, the ring reaches beyond the button's edge.</summary>
+    public float HighlightPadding { get; set; } = 10f;
+
+    /// <summary>The part whose buttons take the keys now, or null.</summary>
+    public SceneObject? Scope => Top() is { } top ? top.Scope : null;
+
+    /// <summary>The focused button, while it is alive, shown, usable and inside the current part; else null.</summary>
+    public Button? Focused
+    {
+        get
+        {
+            if (Top() is not { } top || top.Focused is not { } button)
+            {
+                return null;
+            }
+            return Usable(button) && IsUnder(button.SceneObject, top.Scope) ? button : null;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="scope"/> the part that takes the keys, focusing <paramref name="first"/>
+    /// when given and usable, else the part's first usable button. Entering the current part again
+    /// only moves the focus.
+    /// </summary>
+    public void Enter(SceneObject scope, Button? first = null)
+    {
+        scopes.RemoveAll(s => ReferenceEquals(s.Scope, scope) || !s.Scope.IsAlive());
+        scopes.Add((scope, null));
+        var start = first is not null && Usable(first) && IsUnder(first.SceneObject, scope) ? first : null;
+        SetFocused(start ?? FirstUsable(scope));
+    }
+
+    /// <summary>The part goes: the keys go back to the part under it, with the focus it had.</summary>
+    public void Leave(SceneObject scope) =>
+        scopes.RemoveAll(s => ReferenceEquals(s.Scope, scope) || !s.Scope.IsAlive());
+
+    /// <summary>Focuses a button of the current part; ignored for a button outside it or not usable.</summary>
+    public void Focus(Button button)
+    {
+        if (Top() is { } top && Usable(button) && IsUnder(button.SceneObject, top.Scope))
+        {
+            SetFocused(button);
+        }
+    }
+
+    /// <summary>
+    /// Moves the focus <paramref name="step"/> buttons on (negative: back) through the current part's
+    /// usable buttons, wrapping at the ends; with nothing focused, the first (or last) is taken.
+    /// Returns the button focused after the move, or null when the part has none.
+    /// </summary>
+    public Button? Move(int step)
+    {
+        if (Top() is not { } top)
+        {
+            return null;
+        }
+        var buttons = UsableButtons(top.Scope);
+        if (buttons.Count == 0)
+        {
+            SetFocused(null);
+            return null;
+        }
+        var at = Focused is { } current ? buttons.IndexOf(current) : -1;
+        int next;
+        if (at < 0)
+        {
+            next = step >= 0 ? 0 : buttons.Count - 1;
+        }
+        else
+        {
+            next = ((at + step) % buttons.Count + buttons.Count) % buttons.Count;
+        }
+        SetFocused(buttons[next]);
+        return buttons[next];
+    }
+
+    /// <summary>Clicks the focused button; false when nothing is focused.</summary>
+    public bool Press()
+    {
+        if (Focused is not { } button)
+        {
+            return false;
+        }
+        button.Click();
+        return true;
+    }
+
+    /// <summary>
+    /// Applies this frame's keys to the current part: Down, Right or Tab move on, Up, Left or
+    /// Shift+Tab move back, Enter or Space press. Returns true when a key was used.
+    /// </summary>
+    public bool Navigate(KeyboardState keys)
+    {
+        if (Top() is null)
+        {
+            return false;
+        }
+        var used = false;
+        var shift = keys.IsHeld("LeftShift") || keys.IsHeld("RightShift");
+        if (keys.WasPressed("Down") || keys.WasPressed("Right") || (keys.WasPressed("Tab") && !shift))
+        {
+            Move(1);
+            used = true;
+        }
+        if (keys.WasPressed("Up") || keys.WasPressed("Left") || (keys.WasPressed("Tab") && shift))
+        {
+            Move(-1);
+            used = true;
+        }
+        if (keys.WasPressed("Enter") || keys.WasPressed("KpEnter") || keys.WasPressed("Space"))
+        {
+            used |= Press();
+        }
+        return used;
+    }
+
+    private (SceneObject Scope, Button? Focused)? Top()
+    {
+        while (scopes.Count > 0 && !scopes[^1].Scope.IsAlive())
+        {
+            scopes.RemoveAt(scopes.Count - 1);
+        }
+        return scopes.Count > 0 ? scopes[^1] : null;
+    }
+
+    private void SetFocused(Button? button)
+    {
+        if (scopes.Count > 0)
+        {
+            scopes[^1] = (scopes[^1].Scope, button);
+        }
+    }
+
+    private static Button? FirstUsable(SceneObject scope)
+    {
+        var buttons = UsableButtons(scope);
+        return buttons.Count > 0 ? buttons[0] : null;
+    }
+
+    private static List<Button> UsableButtons(SceneObject scope)
+    {
+        var buttons = scope.GetComponentsInChildren<Button>();
+        buttons.RemoveAll(b => !Usable(b));
+        return buttons;
+    }
+
+    private static bool Usable(Button button) =>
+        button.IsAlive() && button.SceneObject.ActiveInHierarchy && button.IsInteractable;
+
+    private static bool IsUnder(SceneObject o, SceneObject scope)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.SceneObject, scope))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
