@@ -35,30 +35,33 @@ public sealed class UiFocus
     /// <summary>The part whose buttons take the keys now, or null.</summary>
     public SceneObject? Scope => Top() is { } top ? top.Scope : null;
 
-    /// <summary>The focused button, while it is alive, shown, usable and inside the current part; else null.</summary>
+    /// <summary>
+    /// The focused button of the current part, or null when the part has no usable button. A chosen
+    /// button that cannot be used now (the part still hidden as it opens, the button switched off)
+    /// gives way to the part's first usable one until it can be used again.
+    /// </summary>
     public Button? Focused
     {
         get
         {
-            if (Top() is not { } top || top.Focused is not { } button)
+            if (Top() is not { } top)
             {
                 return null;
             }
-            return Usable(button) && IsUnder(button.SceneObject, top.Scope) ? button : null;
+            return top.Focused is { } chosen && Usable(chosen) ? chosen : FirstUsable(top.Scope.Transform);
         }
     }
 
     /// <summary>
     /// Makes <paramref name="scope"/> the part that takes the keys, focusing <paramref name="first"/>
-    /// when given and usable, else the part's first usable button. Entering the current part again
-    /// only moves the focus.
+    /// when it lies inside the part (else the part's first usable button). The part may still be
+    /// hidden: a window enters its part just before it shows. Entering the current part again only
+    /// moves the focus.
     /// </summary>
     public void Enter(SceneObject scope, Button? first = null)
     {
         scopes.RemoveAll(s => ReferenceEquals(s.Scope, scope) || !s.Scope.IsAlive());
-        scopes.Add((scope, null));
-        var start = first is not null && Usable(first) && IsUnder(first.SceneObject, scope) ? first : null;
-        SetFocused(start ?? FirstUsable(scope));
+        scopes.Add((scope, first is not null && IsUnder(first.SceneObject, scope) ? first : null));
     }
 
     /// <summary>The part goes: the keys go back to the part under it, with the focus it had.</summary>
@@ -162,10 +165,26 @@ public sealed class UiFocus
         }
     }
 
-    private static Button? FirstUsable(SceneObject scope)
+    /// <summary>The first usable button in hierarchy order, found without a list: the renderer asks every frame.</summary>
+    private static Button? FirstUsable(Transform node)
     {
-        var buttons = UsableButtons(scope);
-        return buttons.Count > 0 ? buttons[0] : null;
+        if (!node.SceneObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (node.SceneObject.GetComponent<Button>() is { } own && Usable(own))
+        {
+            return own;
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FirstUsable(children[i]) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     private static List<Button> UsableButtons(SceneObject scope)
@@ -175,8 +194,7 @@ public sealed class UiFocus
         return buttons;
     }
 
-    private static bool Usable(Button button) =>
-        button.IsAlive() && button.SceneObject.ActiveInHierarchy && button.IsInteractable;
+    private static bool Usable(Button button) => button.IsAlive() && button.IsInteractable;
 
     private static bool IsUnder(SceneObject o, SceneObject scope)
     {

@@ -109,21 +109,34 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void A_focused_button_that_goes_away_is_not_pressed_and_the_next_move_finds_a_usable_one()
+    public void A_focused_button_that_goes_away_gives_way_to_the_first_usable_one_and_takes_the_focus_back_when_it_returns()
     {
         using var world = UnitWorld();
         var (_, panel, buttons, clicks) = Panel();
         var focus = UiFocus.Of(world);
         focus.Enter(panel, buttons["B"]);
         buttons["B"].SceneObject.SetActive(false);
+        Assert.Same(buttons["A"], focus.Focused);
+        Assert.True(focus.Press());
+        Assert.Equal(["A"], clicks); // never the hidden one
+        buttons["B"].SceneObject.SetActive(true);
+        Assert.Same(buttons["B"], focus.Focused);
+
+        // A part that is still hidden as it is entered focuses its chosen button once it shows.
+        panel.SetActive(false);
+        focus.Enter(panel, buttons["C"]);
         Assert.Null(focus.Focused);
         Assert.False(focus.Press());
-        Assert.Same(buttons["A"], focus.Move(1));
-        Assert.Empty(clicks);
+        panel.SetActive(true);
+        Assert.Same(buttons["C"], focus.Focused);
 
-        // A requested first button that cannot be used gives way to the part's first usable one.
-        focus.Enter(panel, buttons["D"]);
-        Assert.Same(buttons["A"], focus.Focused);
+        // Nothing usable at all: nothing is focused and a move finds nothing.
+        foreach (var b in buttons.Values)
+        {
+            b.Interactable = false;
+        }
+        Assert.Null(focus.Focused);
+        Assert.Null(focus.Move(1));
     }
 
     [Fact]
