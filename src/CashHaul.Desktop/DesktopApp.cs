@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using CashHaul.Desktop.Audio;
 using CashHaul.Desktop.Input;
@@ -7,7 +8,9 @@ using CashHaul.Desktop.Rendering;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Loop;
+using CashHaul.Engine.Rendering;
 using CashHaul.Engine.Storage;
+using CashHaul.Game.Framework;
 using Raylib_cs;
 
 namespace CashHaul.Desktop;
@@ -33,11 +36,11 @@ public sealed class DesktopApp : IDisposable
     private RaylibAudioDevice? audio;
     private readonly Services.AdOverlay overlay = new();
     private Services.HouseAdNetwork? adNetwork;
+    private readonly FocusPause focusPause = new();
+    private DisplaySettings? display;
     private volatile bool quitRequested;
-    private bool minimised;
     private bool windowOpen;
     private long frames;
-    private int appliedVSync = -1;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -77,10 +80,25 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The house ads on screen (window tests read it).</summary>
     internal Services.AdOverlay Overlay => overlay;
 
-    /// <summary>Opens the window and starts the world on the chosen scene.</summary>
+    /// <summary>The window's display switches (full screen), for a key of the window's own.</summary>
+    internal DisplaySettings? Display => display;
+
+    /// <summary>
+    /// Starts the world on the chosen scene, then opens the window: the world comes first so that the
+    /// saved graphics quality can choose the window's edge smoothing, which cannot change later.
+    /// </summary>
     public void Open()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Sound)
+        {
+            audio = new RaylibAudioDevice(ResourceFiles.Find);
+        }
+        StartWorld(options.Setup);
+        var flags = ConfigFlags.ResizableWindow;
+        if (StartQuality() == GraphicsQuality.High)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (options.TargetFps > 0)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -96,14 +114,10 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         windowOpen = true;
+        display = new DisplaySettings(new RaylibWindowControl(), options.TargetFps > 0);
 
-        if (options.Sound)
-        {
-            audio = new RaylibAudioDevice(ResourceFiles.Find);
-        }
         worldRenderer = new WorldRenderer();
         drawer = new FrameDrawer(worldRenderer, overlay);
-        StartWorld(options.Setup);
 
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
@@ -129,6 +143,8 @@ public sealed class DesktopApp : IDisposable
         var clock = new SystemClock();
         var events = new Services.EventFile(options.MemoryStore ? null : PreferencePaths.EventsPath, clock);
         adNetwork = new Services.HouseAdNetwork(overlay);
+        focusPause.Reset();
+        display?.Reset();
         host = new HeadlessHost(new HostOptions
         {
             Clock = clock,
@@ -142,6 +158,7 @@ public sealed class DesktopApp : IDisposable
                 [typeof(Engine.Services.ISocialSdk)] = new Services.DesktopSocial(events),
                 [typeof(Engine.Services.INativeBridge)] = new Services.DesktopNativeBridge(overlay),
                 [typeof(Services.EventFile)] = events,
+                [typeof(AppInfo)] = new AppInfo(Version),
             },
         });
         notices.Opened(host.Preferences as SqlitePreferences, DateTime.UtcNow);
@@ -195,30 +212,26 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>One frame: input, world, sound, drawing.</summary>
+    /// <summary>
+    /// One frame: input, world, sound, drawing. A paused world still runs its frames (its game time
+    /// stands still), so its pause screen takes the keys and the pointer like any window of the game.
+    /// </summary>
     public void RunFrame()
     {
         var world = Host.World;
-        minimised = Raylib.IsWindowMinimized();
-        var wasPaused = overlay.Paused;
-        UpdatePause(input!.ReadKeys());
-        world.SetPaused(minimised || overlay.Paused);
+        input!.ReadKeys();
+        focusPause.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), overlay.IsActive);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
-        ApplyDisplaySettings(world);
+        display!.Apply(world);
         var delta = options.FixedFrameDelta > 0f ? options.FixedFrameDelta : Raylib.GetFrameTime();
         notices.Update(DateTime.UtcNow);
-        // A paused game stands still and takes no input; the frame that ends the pause passes too,
-        // so the click that ended it does not land in the game.
-        if (!overlay.Paused && !wasPaused)
+        input.Poll();
+        overlay.Update(delta);
+        Host.Step(delta);
+        if (world.QuitRequested)
         {
-            input!.Poll();
-            overlay.Update(delta);
-            Host.Step(delta);
-        }
-        else
-        {
-            overlay.Update(0f);
+            quitRequested = true;
         }
         audio?.Update();
         Raylib.BeginDrawing();
@@ -233,46 +246,26 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Esc or P pauses and plays on; a click plays on too. An ad on screen is not paused.</summary>
-    private void UpdatePause(IReadOnlyList<KeyboardKey> keys)
+    /// <summary>Whether the game asked to end the run (its quit button); the run loop then ends and the save is committed.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>The game's version, as the assembly carries it, without the build's source tag.</summary>
+    internal static string Version
     {
-        var toggle = keys.Contains(KeyboardKey.Escape) || keys.Contains(KeyboardKey.P);
-        if (overlay.IsActive)
+        get
         {
-            overlay.Paused = false;
-            return;
-        }
-        if (!overlay.Paused)
-        {
-            overlay.Paused = toggle;
-            return;
-        }
-        if (toggle || Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            overlay.Paused = false;
+            var info = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? typeof(DesktopApp).Assembly.GetName().Version?.ToString() ?? "";
+            var plus = info.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? info[..plus] : info;
         }
     }
 
-    /// <summary>
-    /// Maps the game's display settings onto the window: vertical sync on or off; the frame cap stays at
-    /// the host's rate. A desktop screen has no sleep time-out of the game's to change.
-    /// </summary>
-    private void ApplyDisplaySettings(World world)
+    /// <summary>The graphics quality saved by the player, read before the window opens.</summary>
+    private GraphicsQuality StartQuality()
     {
-        var vsync = world.Screen.VSyncCount > 0 ? 1 : 0;
-        if (vsync == appliedVSync || options.TargetFps <= 0)
-        {
-            return;
-        }
-        appliedVSync = vsync;
-        if (vsync == 1)
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        }
-        else
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
+        var saved = Host.Preferences.GetInt(SettingsMgr.GRAPHICS_KEY, (int)GraphicsQuality.High);
+        return saved == (int)GraphicsQuality.Low ? GraphicsQuality.Low : GraphicsQuality.High;
     }
 
     /// <summary>The window's pixels as RGBA rows from the top, for tests and screenshots.</summary>
