@@ -130,6 +130,20 @@ public sealed class PauseWindowTests
 
         public string Geometry => Xdo($"getwindowgeometry {windowId}");
 
+        /// <summary>Whether the window comes to fill the 1280 by 1024 screen within a few seconds of its start.</summary>
+        public bool FillsTheScreen()
+        {
+            for (var i = 0; i < 50 && !process.HasExited; i++)
+            {
+                if (Geometry.Contains("1280x1024", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+                Xdo("sleep 0.1");
+            }
+            return false;
+        }
+
         /// <summary>
         /// The keys one after another, a quarter second apart, so each lands in a frame of its own:
         /// the game is another process, whose frames this test cannot step.
@@ -184,12 +198,13 @@ public sealed class PauseWindowTests
         {
             Assert.Equal(0, prefs.GetInt(SettingsMgr.SOUND_KEY, -1));
             Assert.Equal(1, prefs.GetInt(SettingsMgr.FULL_SCREEN_KEY, -1));
-            Assert.True(prefs.HasKey("DoorIndex") || prefs.HasKey("Gold"), "the play of the run was saved");
+            // The worker's time on his door is saved exactly at quit, with the rest of the play.
+            Assert.InRange(prefs.GetFloat(DoorProxy.DOOR_TIME_LEFT, -1f), 1f, 60f);
         }
 
         using (var second = new PlayedGame(game))
         {
-            Assert.Contains("1280x1024", second.Geometry, StringComparison.Ordinal); // full screen again
+            Assert.True(second.FillsTheScreen(), $"full screen again: {second.Geometry}");
             // Sound switched once more: on again only if the restart read it as off.
             second.Keys("Escape", "Down", "Return", "Down", "Down", "Down", "Return", "Down", "Return");
             Assert.Equal(0, second.WaitForExit());

@@ -19,6 +19,9 @@ internal sealed class WindowDriver : IDisposable
     {
         app = DisplayFixture.App;
         app.StartWorld(setup);
+        // A game started by an earlier test may have taken the keyboard focus, and a window without
+        // it pauses: each test plays in the focused window.
+        Focus();
         Pump(5);
     }
 
