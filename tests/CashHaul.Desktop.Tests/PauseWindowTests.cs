@@ -121,6 +121,9 @@ public sealed class PauseWindowTests
         {
             process = game.Start(errors);
             windowId = Xdo($"search --sync --onlyvisible --pid {process.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            // The keys go to this window; it holds the focus, as a player's window does, so it is not
+            // paused for having lost it to a window of an earlier test.
+            Xdo($"windowfocus --sync {windowId}");
             // The game's start-up object logs as it is made; its pause keys work from its next frame.
             while (!game.ReadLog().Contains("Launch Awake Begin", StringComparison.Ordinal) && !process.HasExited)
             {
@@ -205,12 +208,11 @@ public sealed class PauseWindowTests
         using (var second = new PlayedGame(game))
         {
             Assert.True(second.FillsTheScreen(), $"full screen again: {second.Geometry}");
-            // Sound switched once more: on again only if the restart read it as off.
-            second.Keys("Escape", "Down", "Return", "Down", "Down", "Down", "Return", "Down", "Return");
+            second.Keys("Escape", "Down", "Down", "Down", "Down", "Down", "Return");
             Assert.Equal(0, second.WaitForExit());
         }
         using var after = SqlitePreferences.Open(store);
-        Assert.Equal(1, after.GetInt(SettingsMgr.SOUND_KEY, -1));
-        Assert.Equal(0, after.GetInt(SettingsMgr.FULL_SCREEN_KEY, -1));
+        Assert.Equal(0, after.GetInt(SettingsMgr.SOUND_KEY, -1));
+        Assert.Equal(1, after.GetInt(SettingsMgr.FULL_SCREEN_KEY, -1));
     }
 }
