@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using CashHaul.Desktop.Audio;
 using CashHaul.Desktop.Input;
@@ -8,7 +9,9 @@ using CashHaul.Desktop.Windowing;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Loop;
+using CashHaul.Engine.Rendering;
 using CashHaul.Engine.Storage;
+using CashHaul.Game.Framework;
 using Raylib_cs;
 
 namespace CashHaul.Desktop;
@@ -36,11 +39,11 @@ public sealed class DesktopApp : IDisposable
     private GameWindow? window;
     private readonly Services.AdOverlay overlay = new();
     private Services.HouseAdNetwork? adNetwork;
+    private readonly FocusPause focusPause = new();
+    private DisplaySettings? display;
     private volatile bool quitRequested;
-    private bool minimised;
     private bool windowOpen;
     private long frames;
-    private int appliedVSync = -1;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -80,7 +83,13 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The house ads on screen (window tests read it).</summary>
     internal Services.AdOverlay Overlay => overlay;
 
-    /// <summary>Opens the window and starts the world on the chosen scene.</summary>
+    /// <summary>The window's display switches (full screen), for a key of the window's own.</summary>
+    internal DisplaySettings? Display => display;
+
+    /// <summary>
+    /// Starts the world on the chosen scene, then opens the window: the world comes first so that the
+    /// saved graphics quality can choose the window's edge smoothing, which cannot change later.
+    /// </summary>
     public void Open()
     {
         // Taken before the window shows: a desktop that ends the game while its scene still loads gets
@@ -94,20 +103,21 @@ public sealed class DesktopApp : IDisposable
             }));
         }
         Diagnostics.RaylibTraceLog.Install();
-        // The window's place is remembered beside the save; a game on a memory store touches no file.
-        var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
-        window = GameWindow.Open(options, placeFile);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
-        windowOpen = true;
-
         if (options.Sound)
         {
             audio = new RaylibAudioDevice(ResourceFiles.Find);
         }
+        StartWorld(options.Setup);
+        // The window's place is remembered beside the save; a game on a memory store touches no file.
+        var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
+        window = GameWindow.Open(options, placeFile, smoothEdges: StartQuality() == GraphicsQuality.High);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        windowOpen = true;
+        display = new DisplaySettings(window, options.TargetFps > 0);
+
         worldRenderer = new WorldRenderer();
         drawer = new FrameDrawer(worldRenderer, overlay);
-        StartWorld(options.Setup);
     }
 
     /// <summary>
@@ -124,6 +134,8 @@ public sealed class DesktopApp : IDisposable
         var clock = new SystemClock();
         var events = new Services.EventFile(options.MemoryStore ? null : PreferencePaths.EventsPath, clock);
         adNetwork = new Services.HouseAdNetwork(overlay);
+        focusPause.Reset();
+        display?.Reset();
         host = new HeadlessHost(new HostOptions
         {
             Clock = clock,
@@ -131,6 +143,7 @@ public sealed class DesktopApp : IDisposable
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
             SaveLock = saveLock,
             DeveloperMode = options.Dev,
+            AppVersion = GameVersion.Text,
             // The event file is the analytics and social stand-ins' own; the world never sees it.
             Platform = new Engine.Services.PlatformServices
             {
@@ -188,32 +201,31 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>One frame: input, world, sound, drawing.</summary>
+    /// <summary>
+    /// One frame: input, world, sound, drawing. A paused world still runs its frames (its game time
+    /// stands still), so its pause screen takes the keys and the pointer like any window of the game.
+    /// </summary>
     public void RunFrame()
     {
         var world = Host.World;
-        minimised = Raylib.IsWindowMinimized();
-        var wasPaused = overlay.Paused;
         var keys = input!.ReadKeys();
-        UpdatePause(keys);
-        window!.Update(keys);
-        world.SetPaused(minimised || overlay.Paused);
+        if (keys.Contains(KeyboardKey.F11))
+        {
+            display!.ToggleFullScreen(world);
+        }
+        window!.Update();
+        focusPause.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), overlay.IsActive);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
-        ApplyDisplaySettings(world);
+        display!.Apply(world);
         var delta = options.FixedFrameDelta > 0f ? options.FixedFrameDelta : Raylib.GetFrameTime();
         notices.Update(DateTime.UtcNow);
-        // A paused game stands still and takes no input; the frame that ends the pause passes too,
-        // so the click that ended it does not land in the game.
-        if (!overlay.Paused && !wasPaused)
+        input.Poll();
+        overlay.Update(delta);
+        Host.Step(delta);
+        if (world.QuitRequested)
         {
-            input!.Poll();
-            overlay.Update(delta);
-            Host.Step(delta);
-        }
-        else
-        {
-            overlay.Update(0f);
+            quitRequested = true;
         }
         audio?.Update();
         Raylib.BeginDrawing();
@@ -231,46 +243,14 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Esc or P pauses and plays on; a click plays on too. An ad on screen is not paused.</summary>
-    private void UpdatePause(IReadOnlyList<KeyboardKey> keys)
-    {
-        var toggle = keys.Contains(KeyboardKey.Escape) || keys.Contains(KeyboardKey.P);
-        if (overlay.IsActive)
-        {
-            overlay.Paused = false;
-            return;
-        }
-        if (!overlay.Paused)
-        {
-            overlay.Paused = toggle;
-            return;
-        }
-        if (toggle || Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            overlay.Paused = false;
-        }
-    }
+    /// <summary>Whether the game asked to end the run (its quit button); the run loop then ends and the save is committed.</summary>
+    public bool QuitRequested => quitRequested;
 
-    /// <summary>
-    /// Maps the game's display settings onto the window: vertical sync on or off; the frame cap stays at
-    /// the host's rate. A desktop screen has no sleep time-out of the game's to change.
-    /// </summary>
-    private void ApplyDisplaySettings(World world)
+    /// <summary>The graphics quality saved by the player, read before the window opens.</summary>
+    private GraphicsQuality StartQuality()
     {
-        var vsync = world.Screen.VSyncCount > 0 ? 1 : 0;
-        if (vsync == appliedVSync || options.TargetFps <= 0)
-        {
-            return;
-        }
-        appliedVSync = vsync;
-        if (vsync == 1)
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        }
-        else
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
+        var saved = Host.Preferences.GetInt(SettingsMgr.GRAPHICS_KEY, (int)GraphicsQuality.High);
+        return saved == (int)GraphicsQuality.Low ? GraphicsQuality.Low : GraphicsQuality.High;
     }
 
     /// <summary>The window's pixels as RGBA rows from the top, for tests and screenshots.</summary>

@@ -50,6 +50,19 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts the game without waiting for it, for a test that plays it through its window; its
+    /// standard error gathers into <paramref name="errors"/> (lock it to read).
+    /// </summary>
+    public Process Start(StringBuilder errors, params string[] arguments)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "CashHaul.dll");
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = DataHome };
+        var process = DotnetHost.Start(["exec", game, .. arguments], errors, AppContext.BaseDirectory, env);
+        _ = process.StandardOutput.ReadToEndAsync();
+        return process;
+    }
+
     /// <summary>The log of the run, or empty when it wrote none.</summary>
     public string ReadLog()
     {

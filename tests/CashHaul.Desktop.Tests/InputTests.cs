@@ -48,29 +48,25 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void Escape_pauses_the_game_under_a_veil_and_a_click_plays_on_without_reaching_the_game()
+    public void Leaving_the_window_stops_a_scene_without_a_pause_screen_and_coming_back_plays_it_on()
     {
         Transform? cube = null;
         using var window = new WindowDriver(w => cube = DragScene(w));
-        var app = DisplayFixture.App;
-        window.Xdo("key --window {w} Escape");
-        Assert.True(app.Overlay.Paused);
+        window.Focus();
+        Assert.False(window.World.IsPaused);
+
+        window.FocusElsewhere();
         Assert.True(window.World.IsPaused);
         var time = window.World.Time.Time;
         window.Pump(10);
         Assert.Equal(time, window.World.Time.Time);
-        window.Snapshot("paused");
 
-        // The click that plays on is not a drag or tap in the game.
-        window.Click(400, 500);
-        Assert.False(app.Overlay.Paused);
+        window.Focus();
         Assert.False(window.World.IsPaused);
         window.Pump(5);
         Assert.True(window.World.Time.Time > time);
-        Assert.Equal(0f, cube!.Position.X, 3);
-
         window.Drag(200, 500, 380, 500);
-        Assert.True(cube.Position.X > 1f, "steering works again after the pause");
+        Assert.True(cube!.Position.X > 1f, "steering works again after the pause");
     }
 
     [Fact]

@@ -19,6 +19,9 @@ internal sealed class WindowDriver : IDisposable
     {
         app = DisplayFixture.App;
         app.StartWorld(setup);
+        // A game started by an earlier test may have taken the keyboard focus, and a window without
+        // it pauses: each test plays in the focused window.
+        Focus();
         Pump(5);
     }
 
@@ -89,6 +92,23 @@ internal sealed class WindowDriver : IDisposable
         }
         Pump(3);
     }
+
+    /// <summary>Gives the game's window the keyboard focus, as a click on its title would.</summary>
+    public void Focus() => Xdo("windowfocus --sync {w}");
+
+    /// <summary>Hands the keyboard focus to the screen's root, as going to another program does.</summary>
+    public void FocusElsewhere()
+    {
+        using var p = Process.Start(new ProcessStartInfo("xwininfo", "-root") { RedirectStandardOutput = true, UseShellExecute = false })!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var root = System.Text.RegularExpressions.Regex.Match(output, @"Window id: (0x[0-9a-f]+)").Groups[1].Value;
+        Xdo($"windowfocus {root}");
+        Pump(3);
+    }
+
+    /// <summary>A key press as xdotool names it (Escape, Down, Return), sent to the game's window.</summary>
+    public void Key(string name) => Xdo($"key --window {{w}} {name}");
 
     /// <summary>Presses at one window point, glides to another in steps, and releases.</summary>
     public void Drag(int x1, int y1, int x2, int y2, int steps = 10)

@@ -85,7 +85,11 @@ internal sealed class WorldRenderer : IDisposable
             }
             DrawMesh(m);
         }
-        DrawShadows(sun?.ShadowStrength ?? 0.45f);
+        // Low quality leaves out the blended shadow quads, the one extra pass a weak chip notices.
+        if (world.Screen.Quality == GraphicsQuality.High)
+        {
+            DrawShadows(sun?.ShadowStrength ?? 0.45f);
+        }
         DrawParticles(cam);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

@@ -26,9 +26,6 @@ internal sealed class AdOverlay
 
     public bool BannerVisible { get; set; }
 
-    /// <summary>The player paused the game (Esc): the game stands still under a veil saying so.</summary>
-    public bool Paused { get; set; }
-
     /// <summary>The confirmation on screen, or null.</summary>
     public string? CurrentToast => toastLeft > 0f ? toast : null;
 
@@ -118,24 +115,10 @@ internal sealed class AdOverlay
         {
             DrawAd(fonts, width, height);
         }
-        if (Paused)
-        {
-            DrawPaused(fonts, width, height);
-        }
         if (toastLeft > 0f && toast is not null)
         {
             DrawToast(fonts, width, height);
         }
-    }
-
-    private static void DrawPaused(FontLibrary fonts, int width, int height)
-    {
-        var s = Scale(width, height);
-        Raylib.DrawRectangle(0, 0, width, height, new Color(20, 24, 36, 170));
-        var box = new Rectangle((width - 380 * s) / 2f, height * 0.38f, 380 * s, 170 * s);
-        Raylib.DrawRectangleRounded(box, 0.25f, 12, new Color(45, 49, 66, 240));
-        Centered(fonts.Bold, "Paused", box.Y + 28 * s, 52 * s, new Color(255, 204, 51, 255), width / 2f);
-        Centered(fonts.Bold, "Click or press Esc to play on", box.Y + 106 * s, 22 * s, new Color(255, 255, 255, 230), width / 2f);
     }
 
     internal static Rectangle CloseButton(int width, int height)

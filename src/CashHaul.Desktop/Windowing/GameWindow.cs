@@ -5,12 +5,12 @@ namespace CashHaul.Desktop.Windowing;
 
 /// <summary>
 /// The game's one window: opens it (sharp on high-DPI screens, placed where the last run left it or
-/// fitted to the screen), wears the game's icon, switches full screen with F11 and back to the
-/// windowed size, and remembers the windowed place for the next run.
+/// fitted to the screen), wears the game's icon, switches full screen (F11 or the pause screen, through the game's
+/// setting) and back to the windowed size, and remembers the windowed place for the next run.
 /// Sizes and places are in the window library's screen coordinates; the game itself lays out in the
 /// window's logical pixels, which Raylib scales to the framebuffer on a high-DPI screen.
 /// </summary>
-internal sealed class GameWindow
+internal sealed class GameWindow : IWindowControl
 {
     private const string IconPath = "Icon/cash-haul";
 
@@ -30,12 +30,17 @@ internal sealed class GameWindow
     /// <summary>
     /// Opens the window. With no size in <paramref name="options"/> it is fitted to the screen or put
     /// back where <paramref name="placeFile"/> says; with a size it opens at that size where the window
-    /// library puts it (tests and benchmarks, which want the same window every time).
+    /// library puts it (tests and benchmarks, which want the same window every time). Edge smoothing
+    /// (4x multisampling) is chosen here, since a window cannot change it once it is open.
     /// </summary>
-    public static GameWindow Open(DesktopOptions options, WindowPlaceFile? placeFile)
+    public static GameWindow Open(DesktopOptions options, WindowPlaceFile? placeFile, bool smoothEdges)
     {
         var fit = options.Width is null || options.Height is null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (smoothEdges)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (options.TargetFps > 0)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -88,15 +93,12 @@ internal sealed class GameWindow
         }
     }
 
-    /// <summary>Once a frame: F11 switches full screen; the windowed place is noted for the next run.</summary>
-    public void Update(IReadOnlyList<KeyboardKey> pressed)
-    {
-        if (pressed.Contains(KeyboardKey.F11))
-        {
-            FullScreen = !FullScreen;
-        }
-        Track();
-    }
+    public bool IsFullScreen => FullScreen;
+
+    public void SetFullScreen(bool on) => FullScreen = on;
+
+    /// <summary>Once a frame: the windowed place is noted for the next run.</summary>
+    public void Update() => Track();
 
     /// <summary>Saves the windowed place for the next run; call while the window is still open.</summary>
     public void Save()

@@ -55,6 +55,7 @@ public sealed class HeadlessHost : IDisposable
             Ui.Attach(World);
             World.Time.MaxDelta = Options.MaxDelta;
             World.DeveloperMode = Options.DeveloperMode;
+            World.AppVersion = Options.AppVersion;
             if (Options.RandomSeed is int seed)
             {
                 World.Random = new Random(seed);

@@ -40,6 +40,9 @@ public sealed class HostOptions
     /// <summary>Seed of the world's random numbers; a fixed seed makes a run repeatable.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>The game's version as players see it (<see cref="World.AppVersion"/>); empty when the host has none.</summary>
+    public string AppVersion { get; init; } = "";
+
     /// <summary>Turns on the game's developer tools (<see cref="World.DeveloperMode"/>).</summary>
     public bool DeveloperMode { get; init; }
 

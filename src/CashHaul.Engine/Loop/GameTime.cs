@@ -48,6 +48,13 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// Set while the world is paused: game time and its fixed steps stand still whatever the time
+    /// scale, while real time and the frame counter go on, so unscaled tweens (a pause screen's own
+    /// animation) still play.
+    /// </summary>
+    public bool Stopped { get; internal set; }
+
     public DateTime UtcNow => clock.UtcNow;
 
     public DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(clock.UtcNow, clock.TimeZone);
@@ -58,7 +65,7 @@ public sealed class GameTime
     {
         var dt = float.IsNaN(realDelta) || realDelta < 0f ? 0f : Math.Min(realDelta, MaxDelta);
         UnscaledDeltaTime = dt;
-        FrameDelta = dt * timeScale;
+        FrameDelta = Stopped ? 0f : dt * timeScale;
         Time += FrameDelta;
         RealtimeSinceStartup += dt;
         FrameCount++;

@@ -82,6 +82,9 @@ public sealed class World : IDisposable
     /// <summary>The developer's tools are on (the host's option); players never see them.</summary>
     public bool DeveloperMode { get; set; }
 
+    /// <summary>The game's version as its host names it (the about line shows it); empty when unknown.</summary>
+    public string AppVersion { get; set; } = "";
+
     /// <summary>Work handed to the main thread from other threads; it runs at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
 
@@ -91,8 +94,21 @@ public sealed class World : IDisposable
     /// <summary>Where sounds go; the headless host records them, the desktop host plays them.</summary>
     public Audio.IAudioDevice Audio => Systems.Audio;
 
-    /// <summary>True while the application is paused (the window minimised).</summary>
+    /// <summary>
+    /// True while the application is paused (the window minimised or in the background, or the
+    /// player's pause screen up). Frames still run, but game time stands still: nothing that counts
+    /// game seconds (timers, routines, game-time tweens, physics) moves on.
+    /// </summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// Set by a game that shows its own pause screen: a pause the host started (the window lost its
+    /// focus) then lasts until the player resumes there, rather than ending when the window comes back.
+    /// </summary>
+    public bool HasPauseScreen { get; set; }
+
+    /// <summary>True once the game has asked to end the run (<see cref="Quit"/>).</summary>
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Raised with true when the application pauses and false when it resumes.</summary>
     public event Action<bool>? PauseChanged;
@@ -126,6 +142,7 @@ public sealed class World : IDisposable
             return;
         }
         IsPaused = paused;
+        Time.Stopped = paused;
         try
         {
             PauseChanged?.Invoke(paused);
@@ -135,6 +152,12 @@ public sealed class World : IDisposable
             Log.Exception(e);
         }
     }
+
+    /// <summary>
+    /// Asks the host to end the run after this frame. The host then shuts the world down as it does
+    /// when its window closes, so the save is committed.
+    /// </summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)

@@ -18,4 +18,10 @@ public sealed class Screen
 
     /// <summary>Frames per second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether the game fills the whole screen; the host switches its window when this changes.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>The picture quality the game asks for; the host applies what it can at once.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
 }

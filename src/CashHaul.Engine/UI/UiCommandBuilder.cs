@@ -72,6 +72,37 @@ internal sealed class UiCommandBuilder
         Add(command, space.ToCanvas, hasClip, clip);
     }
 
+    /// <summary>
+    /// Adds the focus ring of a button: a rounded plate <paramref name="padding"/> larger than the
+    /// node on every side, following the corners of the button's own image (a sprite without
+    /// rounding is taken as the round badge the game draws with one), drawn behind the button.
+    /// </summary>
+    public void EmitFocusRing(SceneObject source, Image? image, in UiNodeSpace space, float padding, Color color, bool hasClip, UiRect clip)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+        var r = space.Rect;
+        var rect = new UiRect(r.X - padding, r.Y - padding, r.Width + 2f * padding, r.Height + 2f * padding);
+        var radius = image switch
+        {
+            { Rounded: > 0f } => image.Rounded + padding,
+            { Sprite: not null } => MathF.Min(rect.Width, rect.Height) / 2f,
+            _ => padding,
+        };
+        Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Rect,
+            Source = source,
+            Rect = rect,
+            Uv = FullUv,
+            FillAmount = 1f,
+            CornerRadius = radius,
+            Color = color,
+        }, space.ToCanvas, hasClip, clip);
+    }
+
     /// <summary>Adds the command of a model view: its node's bounds in pixels; nothing on a world canvas or when clipped away.</summary>
     public void EmitModel(UiModelView view, in UiNodeSpace space, float alpha, bool hasClip, UiRect clip)
     {

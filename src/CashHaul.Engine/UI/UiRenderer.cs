@@ -10,14 +10,18 @@ namespace CashHaul.Engine.UI;
 /// the layout pass, then walks world-space canvases and world texts, then the screen canvases in
 /// order (layer, sort order, scene order); within a canvas a parent draws before its children and
 /// earlier siblings before later ones; a model view draws after its node's own graphics and before
-/// its children. Inactive objects, disabled components and subtrees whose
-/// group opacity is zero are skipped. See <see cref="UiDrawCommand"/> for the coordinates.
+/// its children. The button with keyboard focus (<see cref="UiFocus"/>) gets a ring drawn just
+/// before its own graphics, so it shows around the button's edge. Inactive objects, disabled
+/// components and subtrees whose group opacity is zero are skipped. See <see cref="UiDrawCommand"/> for the coordinates.
 /// </summary>
 public sealed class UiRenderer
 {
     private readonly UiDrawList list = new();
     private readonly List<Canvas> canvases = new();
     private readonly UiCommandBuilder builder = new();
+    private SceneObject? focused;
+    private Color focusColor;
+    private float focusPadding;
 
     /// <summary>Fills and returns the renderer's own list (reused from frame to frame).</summary>
     public UiDrawList Collect(World world, Camera? camera = null)
@@ -35,6 +39,15 @@ public sealed class UiRenderer
         into.Clear();
         builder.Target = into;
         UiLayout.Apply(world);
+        var focus = UiFocus.Find(world);
+        focused = focus?.Focused?.SceneObject;
+        if (focus is not null)
+        {
+            // A slow glow on real time, so the ring still breathes while the game is paused.
+            var glow = 0.8f + 0.2f * MathF.Sin((float)world.Time.RealtimeSinceStartup * 4f);
+            focusColor = focus.HighlightColor.WithAlpha(focus.HighlightColor.A * glow);
+            focusPadding = focus.HighlightPadding;
+        }
 
         UiCanvasOrder.Collect(world, CanvasRenderMode.World, canvases);
         if (camera is null && (canvases.Count > 0 || UiRegistry.Of(world).WorldTexts.Count > 0))
@@ -97,6 +110,10 @@ public sealed class UiRenderer
         if (pressed is not null)
         {
             space = space.WithMatrix(Matrix3x2.CreateScale(pressed.PressScale) * space.ToCanvas);
+        }
+        if (ReferenceEquals(o, focused))
+        {
+            builder.EmitFocusRing(o, o.GetComponent<Image>(), space, focusPadding, focusColor.WithAlpha(focusColor.A * alpha), hasClip, clip);
         }
         for (var i = 0; i < components.Count; i++)
         {

@@ -58,6 +58,12 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
     public IReadOnlyList<MaskShopItemView> MaskProxyList => masks.Cards;
 
+    /// <summary>The shop panel that is up, or null.</summary>
+    public ShopPanelView? OpenShop => levelUpShop.IsOpen ? levelUpShop : maskShop.IsOpen ? maskShop : null;
+
+    /// <summary>Closes the shop panel that is up as its close button does; false when none is.</summary>
+    public bool CloseOpenShop() => OpenShop?.PressClose() ?? false;
+
     protected override void InitCtrl()
     {
         gold = new GoldCounterView(Util.GetChildControl<Label>(SceneObject, "Root/Money/txtMoney"));
@@ -151,16 +157,21 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
             panel.SlideOut();
             return;
         }
+        // The keys start on the first thing to buy (the first mask card, the first upgrade row).
+        Button? first;
         if (type == ShopType.MaskShop)
         {
             pages.ShowFirst();
             masks.Refresh();
+            var card = masks.Cards.Count > 0 ? masks.Cards[0] : null;
+            first = card?.BtnBuy is { IsActiveAndEnabled: true } buy ? buy : card?.BtnChoose;
         }
         else
         {
             upgrades.Refresh();
+            first = upgrades.Rows.Count > 0 ? upgrades.Rows[0].BtnBuy : null;
         }
-        panel.SlideIn();
+        panel.SlideIn(first);
     }
 
     private void RefreshMasks(object[] _objs) => masks.Refresh();

@@ -13,7 +13,8 @@ namespace CashHaul.Game.UI;
 /// One of the play screen's two shop panels (the masks or the upgrades): it slides up from below the
 /// screen when its shop point is reached and back down when closed. Its close button shows an
 /// interstitial when pacing allows, moves the camera back behind the character and asks for the
-/// panel to go.
+/// panel to go. While it is up its buttons take the keys (<see cref="UiFocus"/>), and Esc presses
+/// its close button (<see cref="PressClose"/>).
 /// </summary>
 public sealed class ShopPanelView
 {
@@ -43,21 +44,45 @@ public sealed class ShopPanelView
 
     public RectTransform? Panel => panel;
 
+    /// <summary>Between sliding in and starting to slide out.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Presses the close button, as a tap on it would; false when the panel is not open.</summary>
+    public bool PressClose()
+    {
+        if (!IsOpen || btnClose is null)
+        {
+            return false;
+        }
+        btnClose.Click();
+        return true;
+    }
+
     public void Listen() => btnClose?.OnClick.Add(onClose);
 
     public void StopListening() => btnClose?.OnClick.Remove(onClose);
 
     /// <summary>Hidden without a slide, as the screen opens.</summary>
-    public void HideNow() => panel?.SceneObject.SetActive(false);
+    public void HideNow()
+    {
+        IsOpen = false;
+        if (panel is not null)
+        {
+            UiFocus.Of(panel.World).Leave(panel.SceneObject);
+            panel.SceneObject.SetActive(false);
+        }
+    }
 
-    /// <summary>Shown, parked below the screen, then slid up.</summary>
-    public void SlideIn()
+    /// <summary>Shown, parked below the screen, then slid up; the keys go to its buttons, from <paramref name="first"/>.</summary>
+    public void SlideIn(Button? first = null)
     {
         if (panel is null)
         {
             return;
         }
+        IsOpen = true;
         panel.SceneObject.SetActive(true);
+        UiFocus.Of(panel.World).Enter(panel.SceneObject, first);
         panel.AnchoredPosition = new Vector2(0f, screenPlus * PANEL_HIDDEN_Y);
         SlideY(panel, screenPlus * PANEL_SHOWN_Y);
     }
@@ -69,6 +94,8 @@ public sealed class ShopPanelView
         {
             return;
         }
+        IsOpen = false;
+        UiFocus.Of(panel.World).Leave(panel.SceneObject);
         var rect = panel;
         SlideY(rect, screenPlus * PANEL_HIDDEN_Y).OnComplete(() => rect.SceneObject.SetActive(false));
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using CashHaul.Engine.Loop;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.Tests.Scene;
+using CashHaul.Engine.Tweening;
 
 namespace CashHaul.Engine.Tests.Loop;
 
@@ -61,6 +62,44 @@ public class FrameTests
         Assert.Equal(0d, world.Time.Time);
         Assert.Equal(0.1d, world.Time.RealtimeSinceStartup, 5);
         Assert.Equal(1, world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_paused_world_keeps_its_game_time_still_while_real_time_and_unscaled_tweens_go_on()
+    {
+        using var world = TestWorld.Create();
+        var journal = new List<string>();
+        var probe = new SceneObject("o").AddComponent(new Probe { Journal = journal });
+        var waited = false;
+        IEnumerator Wait2()
+        {
+            yield return Wait.Seconds(0.5f);
+            waited = true;
+        }
+        ((Component)probe).StartRoutine(Wait2());
+        float game = 0f, real = 0f;
+        Tweens.To(() => game, v => game = v, 10f, 10f).SetEase(Ease.Linear);
+        Tweens.To(() => real, v => real = v, 10f, 10f).SetEase(Ease.Linear).SetUnscaled();
+        world.Frame(0.1f);
+        var time = world.Time.Time;
+        journal.Clear();
+
+        world.SetPaused(true);
+        world.Frames(30, 0.1f); // three seconds away
+        Assert.Equal(time, world.Time.Time);
+        Assert.Equal(0f, world.Time.DeltaTime);
+        Assert.DoesNotContain("p.fixed", journal);
+        Assert.Contains("p.update", journal); // frames still run, so a pause screen can take its keys
+        Assert.False(waited);
+        Assert.Equal(0.1f, game, 4);
+        Assert.Equal(3.1f, real, 3);
+
+        world.SetPaused(false);
+        world.Frames(5, 0.1f);
+        Assert.Equal(time + 0.5, world.Time.Time, 5);
+        Assert.True(waited);
+        Assert.Equal(0.6f, game, 3);
+        Assert.Equal(1f, world.Time.TimeScale); // pausing leaves the game's own time scale alone
     }
 
     [Fact]

@@ -50,7 +50,6 @@ public sealed class WindowContentTests
     }
 
     [Theory]
-    [InlineData("PauseWindow")]
     [InlineData("SettingWindow")]
     public void The_popups_dim_the_screen_and_close_on_a_tap_even_on_their_card(string name)
     {

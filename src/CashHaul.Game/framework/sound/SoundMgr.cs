@@ -1,10 +1,14 @@
+using CashHaul.Engine.Assets;
 using CashHaul.Engine.Scene;
 
 namespace CashHaul.Game.Framework;
 
 /// <summary>
 /// Plays the game's short sounds and its looping music from "Sound/". A sound asked for again within
-/// <see cref="playCD"/> seconds of game time is dropped, so a burst of clicks sounds once.
+/// <see cref="playCD"/> seconds of game time is dropped, so a burst of clicks sounds once. The
+/// player's switches in <see cref="SettingsMgr"/> gate both: with sound effects off no short sound
+/// plays, and turning music off stops the track at once; turning it on again starts the last track
+/// asked for.
 /// </summary>
 public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
 {
@@ -20,10 +24,35 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
     /// <summary>The shortest interval between two plays of one sound.</summary>
     public float playCD = 0.1f;
 
+    // The track the game wants, kept while music is off so it can start when music is switched on.
+    private SoundAsset? wantedMusic;
+    private Action? onSettings;
+    private SettingsMgr? settings;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        onSettings = ApplySettings;
+        settings = SettingsMgr.Instance;
+        settings.Changed += onSettings;
+    }
+
     protected override void OnStart() => MakePlayers();
+
+    protected override void OnDestroy()
+    {
+        if (settings is not null)
+        {
+            settings.Changed -= onSettings;
+        }
+    }
 
     public void PlaySound(string _name)
     {
+        if (!SettingsMgr.Instance.OpenSound)
+        {
+            return;
+        }
         var now = World.Time.Time;
         if (playRecord.TryGetValue(_name, out var last) && now - last < playCD)
         {
@@ -46,9 +75,32 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
         {
             return;
         }
+        wantedMusic = clip;
         MakePlayers();
         bgSource!.Clip = clip;
-        bgSource.Play();
+        if (SettingsMgr.Instance.OpenMusic)
+        {
+            bgSource.Play();
+        }
+    }
+
+    /// <summary>Music switched off stops the track now; switched on, the wanted track starts again.</summary>
+    private void ApplySettings()
+    {
+        if (!bgSource.IsAlive())
+        {
+            return;
+        }
+        var on = SettingsMgr.Instance.OpenMusic;
+        if (!on && bgSource!.IsPlayingMusic)
+        {
+            bgSource.Stop();
+        }
+        else if (on && wantedMusic is not null && !bgSource!.IsPlayingMusic)
+        {
+            bgSource.Clip = wantedMusic;
+            bgSource.Play();
+        }
     }
 
     /// <summary>Seconds of the current music clip; 0 when there is none or its length is unknown.</summary>

@@ -38,9 +38,17 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     /// <summary>At quit the world destroys this object before its last commit: the skills save their exact time left then.</summary>
     protected override void OnDestroy() => Progress.AdSkillMgr.Instance.SaveTimers();
 
-    /// <summary>The per-frame work of the player, then of the skills (pick-up cooldown and skill timers).</summary>
+    /// <summary>
+    /// The per-frame work: the pause keys first, then, unless the game is paused, the player's, then
+    /// the skills' (pick-up cooldown and skill timers).
+    /// </summary>
     protected override void OnUpdate()
     {
+        UI.PauseMgr.Instance.OnUpdate();
+        if (World.IsPaused)
+        {
+            return;
+        }
         Player.PlayerMgr.Instance.OnUpdate();
         Progress.AdSkillMgr.Instance.Update();
     }
@@ -73,6 +81,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SignMgr.Instance.Init();
         Money.CapacityMgr.Instance.Init();
         SettingsMgr.Instance.Init();
+        UI.PauseMgr.Instance.Init();
         UI.PageChangeMgr.Instance.Init();
         Level.LevelMgr.Instance.Init();
         Player.PlayerMgr.Instance.Init();
