@@ -208,7 +208,10 @@ public sealed class PauseWindowTests
         using (var second = new PlayedGame(game))
         {
             Assert.True(second.FillsTheScreen(), $"full screen again: {second.Geometry}");
-            second.Keys("Escape", "Down", "Down", "Down", "Down", "Down", "Return");
+            // Space presses the focused button as Enter does. It is used here because a Return typed
+            // into an earlier test's window can still count as held on this shared display, so the
+            // new window would see no fresh press of it.
+            second.Keys("Escape", "Down", "Down", "Down", "Down", "Down", "space");
             Assert.Equal(0, second.WaitForExit());
         }
         using var after = SqlitePreferences.Open(store);
