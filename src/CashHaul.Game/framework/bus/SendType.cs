@@ -86,8 +86,6 @@ public enum SendType
     CtrlDrag = 38,
     /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     CtrlUp = 39,
-    /// <summary>Payload: <see cref="CoinCountAnimEndMessage"/>.</summary>
-    CoinCountAnimEnd = 40,
     /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     ResetCapacity = 41,
 }
