@@ -101,6 +101,13 @@ public sealed class MessageTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_popup_message_without_a_popup_reads_as_naming_none()
+    {
+        Assert.Null(CoinCountAnimEndMessage.Read(Send.Empty).Popup);
+        Assert.Null(CoinCountAnimEndMessage.Read(["not a popup"]).Popup);
+    }
+
+    [Fact]
     public void Reading_a_payload_allocates_nothing()
     {
         object[] gold = [3, 4];
