@@ -21,6 +21,8 @@ internal sealed class AdOverlay
     private bool pressedClose;
     private string? toast;
     private float toastLeft;
+    private int showings;
+    private HouseAdTip tip = HouseAdTips.For(0);
 
     public bool IsActive => current is not null;
 
@@ -28,6 +30,9 @@ internal sealed class AdOverlay
 
     /// <summary>The confirmation on screen, or null.</summary>
     public string? CurrentToast => toastLeft > 0f ? toast : null;
+
+    /// <summary>The card the ad on screen (or the last one) shows.</summary>
+    public HouseAdTip Tip => tip;
 
     /// <summary>Seconds left on the countdown of the ad on screen.</summary>
     public float Remaining => current is null ? 0f : MathF.Max(0f, Countdown - elapsed);
@@ -44,6 +49,7 @@ internal sealed class AdOverlay
             return false;
         }
         current = ad;
+        tip = HouseAdTips.For(showings++);
         elapsed = 0f;
         rewarded = false;
         pressedClose = false;
@@ -147,9 +153,9 @@ internal sealed class AdOverlay
         Raylib.DrawCircleV(coin, 74 * s, new Color(255, 184, 28, 255));
         Centered(fonts.Bold, "$", coin.Y - 58 * s, 116 * s, new Color(255, 248, 220, 255), coin.X);
         var textTop = inner.Y + inner.Height + 22 * s;
-        Centered(fonts.Bold, "MEGA STACKS", textTop, 46 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
-        Centered(fonts.Regular, "Triple gold from every safe", textTop + 58 * s, 26 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
-        Centered(fonts.Regular, "this weekend in Cash Haul!", textTop + 90 * s, 26 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
+        Centered(fonts.Bold, tip.Title, textTop, 46 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
+        Centered(fonts.Regular, tip.Line1, textTop + 58 * s, 26 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
+        Centered(fonts.Regular, tip.Line2, textTop + 90 * s, 26 * s, new Color(45, 49, 66, 255), card.X + card.Width / 2);
 
         var cta = new Rectangle(card.X + card.Width * 0.2f, card.Y + card.Height - 96 * s, card.Width * 0.6f, 64 * s);
         Raylib.DrawRectangleRounded(cta with { Y = cta.Y + 6 * s }, 0.5f, 12, new Color(24, 120, 60, 255));
@@ -192,7 +198,7 @@ internal sealed class AdOverlay
         var s = Scale(width, height);
         var h = 70 * s;
         Raylib.DrawRectangle(0, (int)(height - h), width, (int)h, new Color(45, 49, 66, 240));
-        Centered(fonts.Bold, "Cash Haul - haul more, earn more!", height - h + 20 * s, 26 * s, new Color(255, 204, 51, 255), width / 2f);
+        Centered(fonts.Bold, HouseAdTips.Banner, height - h + 20 * s, 26 * s, new Color(255, 204, 51, 255), width / 2f);
     }
 
     private void DrawToast(FontLibrary fonts, int width, int height)

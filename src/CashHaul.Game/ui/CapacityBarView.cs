@@ -1,3 +1,4 @@
+using CashHaul.Engine.Scene;
 using CashHaul.Engine.Tweening;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Framework;
@@ -6,19 +7,25 @@ using CashHaul.Game.Money;
 namespace CashHaul.Game.UI;
 
 /// <summary>
-/// The play screen's capacity bar with its "carried / capacity" text: animated when the load changes,
+/// The play screen's capacity bar with its "carried / capacity" text: eased to the new load, with a
+/// punch of the bar ("Root/Capacity", through its <see cref="UiPunch"/>), when the load changes;
 /// shown at once when the capacity changes.
 /// </summary>
 public sealed class CapacityBarView
 {
     private readonly Image? imgCapacityFill;
     private readonly Label? txtCapacity;
+    private readonly UiPunch? punch;
 
     public CapacityBarView(Image? imgCapacityFill, Label? txtCapacity)
     {
         this.imgCapacityFill = imgCapacityFill;
         this.txtCapacity = txtCapacity;
+        punch = (imgCapacityFill ?? (Component?)txtCapacity)?.Transform.Parent?.SceneObject.GetComponent<UiPunch>();
     }
+
+    /// <summary>The bar's punch, if it has one.</summary>
+    public UiPunch? Punch => punch;
 
     public Image? ImgCapacityFill => imgCapacityFill;
 
@@ -39,9 +46,10 @@ public sealed class CapacityBarView
         }
     }
 
-    /// <summary>The carried number and the bar's fraction count from the old values to the new ones.</summary>
+    /// <summary>The carried number and the bar's fraction ease from the old values to the new ones.</summary>
     public void CountOver(int oldCur, int newCur, float oldRatio, float newRatio)
     {
+        punch?.Punch();
         float shownCur = oldCur;
         Tweens.Sequence().Append(
             Tweens.To(() => shownCur, v =>
@@ -51,7 +59,7 @@ public sealed class CapacityBarView
                 {
                     txtCapacity.Text = Util.RatioText((int)MathF.Floor(v), CapacityMgr.Instance.Capacity);
                 }
-            }, newCur, GoldCounterView.COUNT_TIME).SetEase(Ease.Linear));
+            }, newCur, GoldCounterView.COUNT_TIME).SetEase(Ease.OutQuad));
 
         float shownRatio = oldRatio;
         Tweens.Sequence().Append(
@@ -62,6 +70,6 @@ public sealed class CapacityBarView
                 {
                     imgCapacityFill.FillAmount = v;
                 }
-            }, newRatio, GoldCounterView.COUNT_TIME).SetEase(Ease.Linear));
+            }, newRatio, GoldCounterView.COUNT_TIME).SetEase(Ease.OutQuad));
     }
 }

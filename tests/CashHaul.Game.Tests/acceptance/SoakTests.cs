@@ -77,7 +77,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         // a later sale happens to have more out at once (a full load sold under the Capacity skill,
         // say), but never beyond what the game can have out: per physics step a sale sells at most
         // capacity / 100 units (19 with every upgrade and the skill), one note each; a note flies
-        // 0.5 s and goes back in the first frame after, and a "+$" text (one per 5 units) lives 0.8 s.
+        // 0.5 s and goes back in the first frame after; a sale's "+$" total is one text, back after it fades.
         var unitsPerStep = CapacityMgr.CapacityFor(11, skillActive: true) / 100;
         int Steps(float seconds) => (int)MathF.Ceiling((seconds + Delta) / 0.02f);
         var most = new Dictionary<string, int>
@@ -85,7 +85,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             ["money(Clone)"] = unitsPerStep * Steps(0.5f),
             // Gold-faced notes of the sale, and the safe's fly-out, one piece per physics step.
             ["gold(Clone)"] = unitsPerStep * Steps(0.5f) + Steps(0.5f),
-            ["coinCount(Clone)"] = (unitsPerStep + 4) / 5 * Steps(0.8f),
+            ["coinCount(Clone)"] = 1,
             // A pick-up lives 30 s and the next one comes 20 s after it at the earliest.
             ["iconSkill(Clone)"] = 2,
         };
@@ -95,9 +95,8 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.True(size <= Math.Max(early.Parked.GetValueOrDefault(name), most[name]),
                 $"{name}: {size} after round 10, {early.Parked.GetValueOrDefault(name)} after round 2, at most {most[name]} out at once");
         }
-        // Each "+$" text listens for the end of its animation while parked; nothing else may add listeners.
-        var texts = late.Parked.GetValueOrDefault("coinCount(Clone)") - early.Parked.GetValueOrDefault("coinCount(Clone)");
-        Assert.Equal(early.Listeners + texts, late.Listeners);
+        // Nothing may add listeners to the bus from one level to the next.
+        Assert.Equal(early.Listeners, late.Listeners);
         // The heap may move by what the host's own records gain over 48 levels (its log capture and the
         // recorded analytics events, some hundred kilobytes), by the pools' growth allowed above (a few
         // kilobytes an object) and by collection noise; a level or a character leaked per level would

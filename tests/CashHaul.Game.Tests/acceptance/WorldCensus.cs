@@ -7,8 +7,9 @@ using CashHaul.Game.Framework;
 namespace CashHaul.Game.Tests.Acceptance;
 
 /// <summary>
-/// A count of what a running world holds at one moment: scene objects outside the object pool and
-/// parked in it (by pool name), live tweens and routines, colliders and bodies, bus listeners, and
+/// A count of what a running world holds at one moment: scene objects outside the object pool (the
+/// upgrade shop's rows apart: the shop makes them the first time it opens in a level, which the bot
+/// may or may not have done by the moment of the count) and parked in it (by pool name), live tweens and routines, colliders and bodies, bus listeners, and
 /// the managed heap after a full collection.
 /// </summary>
 internal sealed record WorldCensus(
@@ -40,6 +41,10 @@ internal sealed record WorldCensus(
                 continue;
             }
             outside += Count(root.Transform);
+        }
+        if (world.Scene.Find("UIRootTwoD/Normal/Win_BattleWindow/Root/LevelUp/Mask/Scroll/items") is { } rows)
+        {
+            outside -= Count(rows.Transform) - 1;
         }
         var physics = PhysicsWorld.Of(world)!;
         var listeners = Enum.GetValues<SendType>().Sum(t => Send.Instance.ListenerCount(t));

@@ -106,22 +106,4 @@ public sealed class LevelLayoutTests
         Assert.Equal(endsAlone, BattleMgr.Instance.battleSuccess);
         Assert.True(BattleMgr.Instance.canGameOver);
     }
-
-    [Fact]
-    public void Each_delivery_text_shows_its_amount_over_the_car_at_its_own_random_offset()
-    {
-        using var rig = new LevelRig();
-        new PlayerLinks().CreateMoneyText(7);
-        BGMgr.Instance.CreateMoneyText(14);
-        var texts = ObjectPool.Instance.PoolTrans.Children.Select(c => c.SceneObject).Where(o => o.Name == "coinCount(Clone)").ToList();
-        Assert.Equal(2, texts.Count);
-        Assert.Equal(["+$7", "+$14"], texts.Select(t => t.GetComponentInChildren<WorldText>(true)!.Text));
-        foreach (var p in texts.Select(t => t.Transform.Position))
-        {
-            Assert.InRange(p.X, -5f, -4f);
-            Assert.InRange(p.Y, 3.5f, 4.5f);
-            Assert.InRange(p.Z, 0.5f, 1.5f);
-        }
-        Assert.NotEqual(texts[0].Transform.Position, texts[1].Transform.Position);
-    }
 }

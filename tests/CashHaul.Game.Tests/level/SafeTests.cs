@@ -147,45 +147,4 @@ public sealed class SafeTests
         Assert.False(fresh.GoldRoot!.SceneObject.ActiveSelf);
         Assert.All(Gold(fresh), s => Assert.Equal(10, s.Count));
     }
-
-    [Fact]
-    public void Of_two_texts_alive_at_once_only_the_one_whose_animation_ended_goes_back_to_the_pool()
-    {
-        string Shipped(string path) => File.ReadAllText(Path.Combine(AssetStore.DefaultRoot, path));
-        var files = new Dictionary<string, string>
-        {
-            ["Prefab/Particle/coinCount.json"] = Shipped("Prefab/Particle/coinCount.json"),
-            ["Anim/CoinCount.json"] = Shipped("Anim/CoinCount.json"),
-        };
-        using var rig = new LevelRig(null, null, files);
-        var links = new PlayerLinks();
-        SceneObject Newest() => ObjectPool.Instance.PoolTrans.Children.Last(c => c.SceneObject.Name == "coinCount(Clone)").SceneObject;
-
-        links.CreateMoneyText(7);
-        var first = Newest();
-        rig.Step(20); // 0.4 s
-        links.CreateMoneyText(14);
-        var second = Newest();
-        Assert.NotSame(first, second);
-        rig.Step(1);
-        Assert.Equal("+$14", second.Transform.Find("body/shade/outlineL")!.SceneObject.GetComponent<Label>()!.Text);
-
-        rig.Step(22); // first at 0.86 s, second at 0.46 s
-        Assert.False(first.ActiveSelf);
-        Assert.True(second.ActiveSelf);
-        Assert.Equal(1, ObjectPool.Instance.ParkedCount("coinCount(Clone)"));
-
-        rig.Step(20);
-        Assert.False(second.ActiveSelf);
-        Assert.Equal(2, ObjectPool.Instance.ParkedCount("coinCount(Clone)"));
-
-        // A parked text is handed out again and plays from its start, opaque.
-        links.CreateMoneyText(3);
-        rig.Step(1);
-        Assert.True(first.ActiveSelf);
-        Assert.False(second.ActiveSelf);
-        Assert.True(first.GetComponentInChildren<WorldText>()!.Color.A > 0.9f);
-        Assert.Equal("+$3", first.GetComponentInChildren<WorldText>()!.Text);
-        Assert.Empty(Faults(rig));
-    }
 }

@@ -7,13 +7,13 @@ using CashHaul.Game.Tests.Player;
 
 namespace CashHaul.Game.Tests.Money;
 
-/// <summary>Selling at the drop-off point: one gold per unit, notes and popups per slot, pacing, interruption, over-full loads, the level's end.</summary>
+/// <summary>Selling at the drop-off point: one gold per unit, notes per unit and the running total per slot, pacing, interruption, over-full loads, the level's end.</summary>
 public sealed class SaleTests
 {
     private static SceneObject DropOff() => new("Shift") { Tag = "Shift" };
 
     [Fact]
-    public void Units_the_pile_does_not_show_sell_at_once_then_each_unit_flies_a_note_and_each_slot_pops_up_and_hides()
+    public void Units_the_pile_does_not_show_sell_at_once_then_each_unit_flies_a_note_and_each_slot_raises_the_total_and_hides()
     {
         using var rig = new PlayerRig(gold: 50);
         var car = new SceneObject("car");
@@ -28,11 +28,13 @@ public sealed class SaleTests
         // Capacity 400 sells 4 noted units per physics step: the 3 unshown units, then 4 with notes.
         Assert.Equal(23 - 7, rig.Carried);
         Assert.Equal(57, rig.Gold);
-        Assert.Empty(rig.Links.Popups);
+        Assert.Empty(rig.Links.SaleTotals);
         rig.Step(5);
         Assert.Equal(0, rig.Carried);
         Assert.Equal(73, rig.Gold);
-        Assert.Equal([10, 5, 5, 5], rig.Links.Popups); // the gold-faced slot shows twice its units
+        // The gold credited so far after each slot, the gold-faced one counting its own five units, and
+        // the sale's whole credit at its end.
+        Assert.Equal([8, 13, 18, 23, 23], rig.Links.SaleTotals);
         Assert.Equal(0, rig.ShownSlots);
 
         rig.Step(30); // every note has landed in the car and is back in the pool
@@ -59,9 +61,9 @@ public sealed class SaleTests
         }
         Assert.Equal(100, steps);
         Assert.Equal(400, rig.Gold);
-        Assert.Equal(80, rig.Links.Popups.Count);
         rig.Step(); // the routine wakes once more to find nothing left
         Assert.True(rig.Proxy.Sale!.IsDone);
+        Assert.Equal(Enumerable.Range(1, 80).Select(k => 5 * k).Append(400), rig.Links.SaleTotals);
     }
 
     [Fact]
@@ -102,15 +104,19 @@ public sealed class SaleTests
 
         var unshown = carried % 5;
         var sold = Math.Min(carried, unshown + 4 * (steps + 1));
+        // The total left over the car is what this visit credited, even between two slots' worth.
+        Assert.Equal(sold, rig.Links.SaleTotals[^1]);
         Assert.Equal(carried - sold, rig.Carried);
         Assert.Equal(100 + sold, rig.Gold);
         Assert.Equal(LocalSave.GetInt("CurCpacity", -1) + LocalSave.GetInt("Gold", -1), carried + 100);
         Assert.Equal(carried / 5 - (sold - unshown) / 5, rig.ShownSlots); // hidden slots stay hidden
         Assert.False(rig.Full.ActiveSelf); // until the pile next changes
 
+        rig.Links.SaleTotals.Clear();
         rig.Proxy.OnRigTriggerEnter(shift);
         rig.Step(120);
         Assert.Equal((0, 100 + carried), (rig.Carried, rig.Gold));
+        Assert.Equal(carried - sold, rig.Links.SaleTotals[^1]);
         Assert.Equal(0, rig.ShownSlots);
     }
 
@@ -125,7 +131,8 @@ public sealed class SaleTests
         rig.Proxy.OnRigTriggerEnter(DropOff());
         rig.Step(200);
         Assert.Equal((0, 700), (rig.Carried, rig.Gold));
-        Assert.Equal(100, rig.Links.Popups.Count);
+        Assert.Equal(101, rig.Links.SaleTotals.Count);
+        Assert.Equal(700, rig.Links.SaleTotals[^1]);
         Assert.Equal(0, rig.ShownSlots);
         Assert.Empty(rig.Faults());
     }

@@ -10,7 +10,7 @@ internal sealed class FakeLinks : PlayerLinks
 {
     public HashSet<SkillType> Running { get; } = new();
 
-    public List<int> Popups { get; } = new();
+    public List<int> SaleTotals { get; } = new();
 
     public List<SceneObject> TakenPickups { get; } = new();
 
@@ -34,7 +34,7 @@ internal sealed class FakeLinks : PlayerLinks
 
     public override Transform? CarCollectPoint() => Car;
 
-    public override void CreateMoneyText(int amount) => Popups.Add(amount);
+    public override void ShowSaleTotal(int total) => SaleTotals.Add(total);
 
     public override SkillType? PickupSkill(SceneObject pickup) => Offers.TryGetValue(pickup, out var t) ? t : null;
 

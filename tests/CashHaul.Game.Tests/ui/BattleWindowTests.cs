@@ -138,14 +138,57 @@ public sealed class BattleWindowTests : IDisposable
         CapacityMgr.Instance.CurCapacity = 300;
         Assert.Equal("100 / 400", CapacityText);
         host.RunSeconds(0.15f, Dt);
-        // 3 frames of 0.35 s: linear from 0.25 to 0.75.
-        Assert.Equal(0.25f + 0.5f * (0.15f / 0.35f), Fill, 0.02f);
+        // 3 frames of 0.35 s, easing out from 0.25 to 0.75: fast at first, slowing into the new load.
+        var eased = 1f - (1f - 0.15f / 0.35f) * (1f - 0.15f / 0.35f);
+        Assert.Equal(0.25f + 0.5f * eased, Fill, 0.02f);
         var number = int.Parse(CapacityText.Split(" / ")[0], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(number, 170, 200);
+        Assert.InRange(number, 225, 240);
         Assert.EndsWith(" / 400", CapacityText);
         host.RunSeconds(0.3f, Dt);
         Assert.Equal(0.75f, Fill, 1e-5f);
         Assert.Equal("300 / 400", CapacityText);
+    }
+
+    [Theory]
+    [InlineData("Root/Money", "gold")]
+    [InlineData("Root/Capacity", "load")]
+    public void A_change_punches_the_counter_up_and_back_and_a_stream_of_changes_pulses_without_swelling(string path, string what)
+    {
+        var node = Window.Transform.Find(path)!;
+        var punch = node.SceneObject.GetComponent<UiPunch>()!;
+        var value = 100;
+        void Change()
+        {
+            value += 5;
+            if (what == "gold")
+            {
+                CurrencyMgr.Instance.Gold = value;
+            }
+            else
+            {
+                CapacityMgr.Instance.CurCapacity = value;
+            }
+        }
+
+        Change();
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.True(node.LocalScale.X > 1.02f && node.LocalScale.Y == node.LocalScale.X, $"{node.LocalScale}");
+        host.RunSeconds(0.3f, 0.02f);
+        Assert.Equal(Vector3.One, node.LocalScale);
+
+        // A change every frame for a second: the scale rises and falls, never past the peak.
+        var scales = new List<float>();
+        for (var i = 0; i < 50; i++)
+        {
+            Change();
+            host.Step(0.02f);
+            scales.Add(node.LocalScale.X);
+        }
+        Assert.All(scales, x => Assert.InRange(x, 1f, 1f + punch.Amount + 1e-4f));
+        Assert.True(scales.Count(x => x < 1.01f) >= 3, "the pulse should come back near rest between punches: " + string.Join(",", scales));
+        host.RunSeconds(0.3f, 0.02f);
+        Assert.Equal(Vector3.One, node.LocalScale);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public enum SendType
     CtrlDrag = 38,
     /// <summary>Payload: <see cref="PointerMessage"/>.</summary>
     CtrlUp = 39,
-    /// <summary>Payload: <see cref="CoinCountAnimEndMessage"/>.</summary>
+    /// <summary>Payload: <see cref="CoinCountAnimEndMessage"/>. No longer sent: the sale's "+$" total goes back to the pool by itself.</summary>
     CoinCountAnimEnd = 40,
     /// <summary>Carries nothing (<see cref="Signal"/>).</summary>
     ResetCapacity = 41,

@@ -13,7 +13,7 @@ namespace CashHaul.Game.Level;
 /// <summary>
 /// The manager of the level on screen: builds the current level from its template, keeps its anchor
 /// points, numbers and sets up every money stack, owns the saved door index, places skill pick-ups and
-/// "+$" texts, tells when the level is cleared, and on a reset throws the level away and builds the
+/// the sale's "+$" total, tells when the level is cleared, and on a reset throws the level away and builds the
 /// level that is current then.
 /// </summary>
 public sealed class BGMgr : Singleton<BGMgr>
@@ -30,6 +30,7 @@ public sealed class BGMgr : Singleton<BGMgr>
 
     private int m_doorIndex;
     private readonly List<SceneObject> skillList = new();
+    private SaleTotalPopup? saleTotal;
 
     /// <summary>The door or safe being opened now, among the door row's children; assigning saves it.</summary>
     public int DoorIndex
@@ -157,20 +158,34 @@ public sealed class BGMgr : Singleton<BGMgr>
     /// <summary>Takes a pick-up off the level's list; the caller returns it to the pool.</summary>
     public void SkillGet(SceneObject go) => skillList.Remove(go);
 
-    /// <summary>A "+$" text over the car at a small random offset; it animates and returns to the pool by itself.</summary>
-    public void CreateMoneyText(int moneyStep)
+    /// <summary>Height of the sale's "+$" total over the point where sold notes land in the car.</summary>
+    public const float SALE_TOTAL_HEIGHT = 1.5f;
+
+    /// <summary>Where the sale's total stands in a level without a car: over the start room's car.</summary>
+    public static readonly Vector3 SaleTotalFallback = new(-5.3f, 2.6f, 0.35f);
+
+    /// <summary>The sale's running "+$" total over the car, while it shows.</summary>
+    public SaleTotalPopup? SaleTotal => saleTotal is { IsShowing: true } p && p.SceneObject.ActiveInHierarchy ? p : null;
+
+    /// <summary>
+    /// The sale in progress has credited <paramref name="total"/> gold: the one "+$" over the car shows
+    /// it, taken from the pool when no total is showing; it fades and goes back by itself after the sale.
+    /// </summary>
+    public void ShowSaleTotal(int total)
     {
-        var random = World.Current?.Random ?? Random.Shared;
-        var rx = random.NextSingle() - 0.5f;
-        var ry = random.NextSingle() - 0.5f;
-        var rz = random.NextSingle() - 0.5f;
-        var text = ObjectPool.Instance.Get("Particle", "coinCount", false);
-        text.Transform.Position = new Vector3(-4.5f + rx, 4f + ry, 1f + rz);
-        if (text.GetComponentInChildren<WorldText>(true) is { } label)
+        if (SaleTotal is not { } popup)
         {
-            label.Text = "+$" + moneyStep.ToString(CultureInfo.InvariantCulture);
+            var text = ObjectPool.Instance.Get("Particle", "coinCount", false);
+            popup = Util.AddMissingComponent<SaleTotalPopup>(text);
+            saleTotal = popup;
         }
+        popup.Spot = collectPoint.IsAlive() ? collectPoint!.Position + Vector3.UnitY * SALE_TOTAL_HEIGHT : SaleTotalFallback;
+        popup.Avoid = PlayerMgrCharacter();
+        popup.Show(total);
     }
+
+    // PlayerMgr.GetPlayer answers this: the character the total keeps clear of.
+    private static Transform? PlayerMgrCharacter() => Player.PlayerMgr.Instance.GetPlayer();
 
     /// <summary>How many stacks under "BG/money" are shown.</summary>
     public int ActiveStackCount()

@@ -1,15 +1,12 @@
 using CashHaul.Engine.Animation;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.UI;
-using CashHaul.Game.Framework;
-using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Level;
 
 /// <summary>
-/// The floating "+$" text of a delivery: it goes back to the pool when its own animation ends. It
-/// also carries the text's look: the animation's opacity reaches the 3D text through it, and the
-/// outline labels below "body/shade" follow whatever the text says.
+/// The look of the sale's floating "+$" text: an opacity given to it reaches every 3D text and world
+/// panel of the popup, and the outline labels below "body/shade" follow whatever the text says.
 /// </summary>
 public sealed class CoinCountProxy : Component, IAlphaTarget
 {
@@ -20,20 +17,7 @@ public sealed class CoinCountProxy : Component, IAlphaTarget
         set => SetAlpha(Transform, value);
     }
 
-    /// <summary>Listener of <see cref="SendType.CoinCountAnimEnd"/>: parks this object when it is the one named.</summary>
-    public void CoinCountAnimEnd(object[] _objs)
-    {
-        if (ReferenceEquals(CoinCountAnimEndMessage.Read(_objs).Popup, SceneObject))
-        {
-            ObjectPool.Instance.Recycle(SceneObject, false);
-        }
-    }
-
-    protected override void OnCreate() => Send.RegisterMsg(SendType.CoinCountAnimEnd, CoinCountAnimEnd);
-
-    protected override void OnDestroy() => Send.UnregisterMsg(SendType.CoinCountAnimEnd, CoinCountAnimEnd);
-
-    /// <summary>The outline copies take the text the delivery wrote, before the frame is drawn.</summary>
+    /// <summary>The outline copies take the text the sale wrote, before the frame is drawn.</summary>
     protected override void OnLateUpdate()
     {
         if (SceneObject.GetComponentInChildren<WorldText>(true) is not { } text || Transform.Find("body/shade") is not { } shade)

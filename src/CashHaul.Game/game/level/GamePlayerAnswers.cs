@@ -24,7 +24,7 @@ public sealed class GamePlayerAnswers : PlayerAnswers
 
     public override Transform? CarCollectPoint() => BGMgr.Instance.collectPoint;
 
-    public override void CreateMoneyText(int amount) => BGMgr.Instance.CreateMoneyText(amount);
+    public override void ShowSaleTotal(int total) => BGMgr.Instance.ShowSaleTotal(total);
 
     public override void SkillGet(SceneObject pickup) => BGMgr.Instance.SkillGet(pickup);
 

@@ -54,6 +54,7 @@ public sealed class CarriedPile
         ShowUpTo(total / MoneyStep, type);
         capacity.CurCapacity += count;
         SetFullHeight();
+        Sway?.Land();
     }
 
     /// <summary>Shows the stored carried amount, keeping the faces the slots have.</summary>
@@ -106,7 +107,10 @@ public sealed class CarriedPile
         }
     }
 
-    /// <summary>World height of the highest shown slot; slot 0 counts whether shown or not.</summary>
+    /// <summary>
+    /// World height of the highest shown slot; slot 0 counts whether shown or not. A pile that sways
+    /// is measured at rest, so a sway or squash in progress does not cut the full marker short.
+    /// </summary>
     public float MaxHeight()
     {
         var candidate = Slot(0);
@@ -114,15 +118,24 @@ public sealed class CarriedPile
         {
             return 0f;
         }
+        var sway = Sway;
+        var best = 0;
+        var bestY = sway?.RestLocalHeight(0) ?? candidate.Position.Y;
         for (var k = 1; k < SlotCount; k++)
         {
             var slot = Slot(k)!;
-            if (slot.SceneObject.ActiveSelf && slot.Position.Y > candidate.Position.Y)
+            if (!slot.SceneObject.ActiveSelf)
             {
-                candidate = slot;
+                continue;
+            }
+            var y = sway?.RestLocalHeight(k) ?? slot.Position.Y;
+            if (y > bestY)
+            {
+                best = k;
+                bestY = y;
             }
         }
-        return candidate.Position.Y;
+        return sway?.RestHeight(best) ?? bestY;
     }
 
     /// <summary>The slot below the first hidden one (-1 when slot 0 is hidden); the last slot when none is hidden.</summary>
@@ -137,6 +150,9 @@ public sealed class CarriedPile
         }
         return SlotCount - 1;
     }
+
+    // The pile's sway and squash, when its root has them.
+    private PileSway? Sway => root.IsAlive() ? root!.SceneObject.GetComponent<PileSway>() : null;
 
     private Transform? Slot(int index) => index >= 0 && index < SlotCount ? root!.GetChild(index) : null;
 }

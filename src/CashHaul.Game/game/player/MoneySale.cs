@@ -9,8 +9,8 @@ namespace CashHaul.Game.Player;
 /// <summary>
 /// One sale of the carried money at the drop-off point, as a stepwise routine. Every unit turns into
 /// exactly one gold in the same step: first the units the pile does not show, at once and without
-/// notes; then one flying note per unit from the top slot down, with a popup and a hidden slot per
-/// slot's worth; a pause for a physics step after every hundredth of the capacity. Units beyond the
+/// notes; then one flying note per unit from the top slot down, with a hidden slot and a new running
+/// total over the car per slot's worth (the total is the gold credited so far); a pause for a physics step after every hundredth of the capacity. Units beyond the
 /// pile's slots (a load left over the capacity) are sold too, without a note. Stopped midway, what
 /// has been sold stays sold and the rest stays carried.
 /// </summary>
@@ -34,6 +34,9 @@ public sealed class MoneySale
         moneyStep = pile.MoneyStep;
     }
 
+    /// <summary>Units sold so far, each credited as one gold.</summary>
+    public int Sold { get; private set; }
+
     public IEnumerator DelaySell()
     {
         var capacity = CapacityMgr.Instance;
@@ -46,6 +49,7 @@ public sealed class MoneySale
         {
             capacity.CurCapacity -= 1;
             CurrencyMgr.Instance.AddGold(1);
+            Sold++;
             if (i < lastCount)
             {
                 continue;
@@ -57,7 +61,7 @@ public sealed class MoneySale
                 ThrowNote(pile.SlotPosition(moneyIndex), isGold);
                 if (j % moneyStep == 0)
                 {
-                    owner.Links.CreateMoneyText(isGold ? 2 * moneyStep : moneyStep);
+                    owner.Links.ShowSaleTotal(Sold);
                     pile.Hide(moneyIndex);
                     moneyIndex--;
                 }
@@ -68,6 +72,10 @@ public sealed class MoneySale
             }
         }
         pile.Hide(0);
+        if (Sold > 0)
+        {
+            owner.Links.ShowSaleTotal(Sold);
+        }
         owner.SaleDone();
     }
 

@@ -4,7 +4,7 @@ namespace CashHaul.Game.Player;
 
 /// <summary>
 /// What the character asks of the parts of the game above it: the camera (the glide to a shop's view)
-/// and the level (its shop points and car, the sale popup, its pick-ups, whether it is cleared and its
+/// and the level (its shop points and car, the sale's total, its pick-ups, whether it is cleared and its
 /// end). The level installs the game's answers when the assembly loads; this base gives the answers
 /// of a game without a camera rig or a level. It keeps no state: each answer is read when it is asked.
 /// </summary>
@@ -24,8 +24,8 @@ public class PlayerAnswers
     /// <summary>Where sold notes land in the car.</summary>
     public virtual Transform? CarCollectPoint() => null;
 
-    /// <summary>The "+$" popup over the car.</summary>
-    public virtual void CreateMoneyText(int amount)
+    /// <summary>The sale in progress has credited this much gold: the running "+$" total over the car.</summary>
+    public virtual void ShowSaleTotal(int total)
     {
     }
 

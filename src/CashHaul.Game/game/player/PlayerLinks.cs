@@ -39,8 +39,8 @@ public class PlayerLinks
     // BGMgr.collectPoint answers this: where sold notes land in the car.
     public virtual Transform? CarCollectPoint() => PlayerAnswers.Current.CarCollectPoint();
 
-    // BGMgr.CreateMoneyText answers this: the "+$" popup over the car.
-    public virtual void CreateMoneyText(int amount) => PlayerAnswers.Current.CreateMoneyText(amount);
+    // BGMgr.ShowSaleTotal answers this: the sale's running "+$" total over the car.
+    public virtual void ShowSaleTotal(int total) => PlayerAnswers.Current.ShowSaleTotal(total);
 
     // AdSkillProxy.skillType answers this: the skill a pick-up offers.
     public virtual SkillType? PickupSkill(SceneObject pickup) => pickup.GetComponent<AdSkillProxy>()?.skillType;

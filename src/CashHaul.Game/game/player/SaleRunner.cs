@@ -16,6 +16,7 @@ public sealed class SaleRunner
     public const float GAME_OVER_DELAY = 0.5f;
 
     private readonly PlayerProxy owner;
+    private MoneySale? sale;
 
     public SaleRunner(PlayerProxy owner) => this.owner = owner;
 
@@ -37,7 +38,8 @@ public sealed class SaleRunner
             return;
         }
         owner.Pile.HideFull();
-        Sale = CoDelegator.Coroutine(new MoneySale(owner, owner.Pile, owner.GetCollectPoint()).DelaySell());
+        sale = new MoneySale(owner, owner.Pile, owner.GetCollectPoint());
+        Sale = CoDelegator.Coroutine(sale.DelaySell());
     }
 
     /// <summary>Stepping off: what has been sold stays sold, the rest stays carried.</summary>
@@ -48,6 +50,12 @@ public sealed class SaleRunner
         {
             CoDelegator.StopCoroutineEx(Sale);
         }
+        // A sale cut short shows what it did credit; a finished one has shown its total already.
+        if (sale is { Sold: > 0 } stopped && Sale is { State: not RoutineState.Complete })
+        {
+            owner.Links.ShowSaleTotal(stopped.Sold);
+        }
+        sale = null;
     }
 
     /// <summary>The character goes: the sale runs on the routine runner, not on its object, so it is stopped here.</summary>
