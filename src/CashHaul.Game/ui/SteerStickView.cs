@@ -41,6 +41,7 @@ public sealed class SteerStickView : Component
     private RectTransform? parent;
     private RectTransform? knob;
     private CanvasGroup? group;
+    private Engine.Rendering.Camera? lens;
     private bool held;
     private int pointerId;
     private Vector2 press;
@@ -210,7 +211,12 @@ public sealed class SteerStickView : Component
     /// </summary>
     private bool CoversCharacter()
     {
-        if (PlayerMgr.Instance.GetPlayer() is not { } player || Engine.Rendering.Camera.Of(World) is not { } camera)
+        // Looked up once, not every frame: the search walks the scene and makes garbage.
+        if (!lens.IsAlive())
+        {
+            lens = Engine.Rendering.Camera.Of(World);
+        }
+        if (PlayerMgr.Instance.GetPlayer() is not { } player || lens is not { } camera || !camera.IsAlive())
         {
             return false;
         }
