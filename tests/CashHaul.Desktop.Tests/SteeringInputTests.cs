@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace CashHaul.Desktop.Tests;
 
-/// <summary>The keys' and the gamepad stick's mapping onto the steering stick, without a window.</summary>
+/// <summary>The keys' and the gamepad stick's mapping onto the steering stick, and the press point of a fast drag, without a window.</summary>
 public sealed class SteeringInputTests
 {
     [Theory]
@@ -44,6 +44,17 @@ public sealed class SteeringInputTests
     {
         var v = SteeringKeys.Direction(keys.Contains);
         Assert.Equal(new Vector2(x, y), v, new ToleranceComparer());
+    }
+
+    [Theory]
+    [InlineData(370f, 620f, 0.185185f, 0f, 270f, 620f)]   // pressed at 270, moved 100 px right before the frame
+    [InlineData(270f, 620f, 0f, 0f, 270f, 620f)]          // no move since the press
+    [InlineData(500f, 100f, -0.1f, 0.5f, 500f, 100f)]     // a vector from an older press would put it off the window
+    [InlineData(300f, 300f, float.NaN, 0f, 300f, 300f)]
+    public void The_press_point_is_the_pointer_less_the_drag_since_the_press(float px, float py, float dx, float dy, float x, float y)
+    {
+        var press = ButtonDownPoint.From(new Vector2(px, py), new Vector2(dx, dy), new Vector2(540f, 960f));
+        Assert.Equal(new Vector2(x, y), press, new ToleranceComparer());
     }
 
     private sealed class ToleranceComparer : IEqualityComparer<Vector2>

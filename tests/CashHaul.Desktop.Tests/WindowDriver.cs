@@ -79,19 +79,31 @@ internal sealed class WindowDriver : IDisposable
     /// <summary>Runs xdotool against our window, pumping frames so the window sees each event.</summary>
     public void Xdo(string arguments)
     {
-        var window = WindowId();
-        using var p = Process.Start(new ProcessStartInfo("xdotool", arguments.Replace("{w}", window, StringComparison.Ordinal))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
+        using var p = StartXdo(arguments);
         while (!p.HasExited)
         {
             app.RunFrame();
         }
         Pump(3);
     }
+
+    /// <summary>
+    /// Runs xdotool to its end without running a frame, so that all it sends waits for the window's
+    /// next frame together, as a fast hand's press and first move do when they come within one frame.
+    /// </summary>
+    public void XdoBetweenFrames(string arguments)
+    {
+        using var p = StartXdo(arguments);
+        p.WaitForExit();
+    }
+
+    private Process StartXdo(string arguments) =>
+        Process.Start(new ProcessStartInfo("xdotool", arguments.Replace("{w}", WindowId(), StringComparison.Ordinal))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
 
     /// <summary>Gives the game's window the keyboard focus, as a click on its title would.</summary>
     public void Focus() => Xdo("windowfocus --sync {w}");

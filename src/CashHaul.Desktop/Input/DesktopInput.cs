@@ -7,7 +7,8 @@ namespace CashHaul.Desktop.Input;
 
 /// <summary>
 /// Turns the mouse into the player's finger and the keyboard into key state: the left button is the
-/// finger, every move while it is held is a drag. Window positions are handed on with the origin at
+/// finger, every move while it is held is a drag, the first one measured from where the button went
+/// down (<see cref="ButtonDownPoint"/>). Window positions are handed on with the origin at
 /// the bottom-left corner, as the game's pointer events expect. WASD, the arrow keys and a gamepad's
 /// left stick together make the world's steering stick.
 /// </summary>
@@ -62,8 +63,16 @@ internal sealed class DesktopInput
         var position = new Vector2(raw.X, height - raw.Y);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pressed)
         {
+            // The press goes down where the button did, and a move already made since then is a
+            // drag of this same frame: however fast the drag, it starts from the press.
             pressed = true;
-            UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Down, position);
+            var down = ButtonDownPoint.Read(raw);
+            var press = new Vector2(down.X, height - down.Y);
+            UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Down, press);
+            if (press != position)
+            {
+                UiEventSystem.Of(world)?.QueuePointer(PointerPhase.Move, position);
+            }
         }
         else if (pressed && position != last)
         {

@@ -105,6 +105,7 @@ internal sealed class UiDrawer : IDisposable
         var radius = c.CornerRadius;
         var circle = false;
         var glow = false;
+        var ring = 0f;
         var rect = c.Rect;
         if (c.Sprite is string path)
         {
@@ -115,6 +116,7 @@ internal sealed class UiDrawer : IDisposable
                 color = WorldRenderer.ToRaylib(c.Color * g.Color);
                 circle = g.Kind is "circle" or "ellipse";
                 glow = g.Kind == "glow";
+                ring = g.Kind == "ring" ? RingThickness(g) : 0f;
                 if (radius <= 0f && g.Radius > 0f)
                 {
                     radius = g.Radius * MathF.Min(rect.Width / g.Width, rect.Height / g.Height);
@@ -145,6 +147,11 @@ internal sealed class UiDrawer : IDisposable
         {
             DrawGlow(rect, color);
         }
+        else if (ring > 0f)
+        {
+            var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
+            Raylib.DrawRing(rect.Center, outer * (1f - ring), outer, 0f, 360f, RadialSegments, color);
+        }
         else if (circle)
         {
             Raylib.DrawEllipse((int)rect.Center.X, (int)rect.Center.Y, rect.Width * 0.5f, rect.Height * 0.5f, color);
@@ -160,6 +167,12 @@ internal sealed class UiDrawer : IDisposable
             Raylib.DrawRectanglePro(new Rectangle(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height), offset, c.Rotation, color);
         }
     }
+
+    /// <summary>A ring's band as a share of its outer radius: "thickness" in its description, a tenth by default.</summary>
+    private static float RingThickness(GeneratedSprite g) =>
+        g.Parameters.TryGetValue("thickness", out var t) && t.ValueKind == System.Text.Json.JsonValueKind.Number && t.TryGetSingle(out var v) && v > 0f
+            ? MathF.Min(v, 1f)
+            : 0.1f;
 
     /// <summary>A soft ellipse: the colour at the centre fading to clear at the rim, for halos behind rewards.</summary>
     private static void DrawGlow(UiRect rect, Raylib_cs.Color color)

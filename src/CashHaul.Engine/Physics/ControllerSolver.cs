@@ -5,7 +5,7 @@ namespace CashHaul.Engine.Physics;
 /// <summary>
 /// Resolves a character controller's move at once. The horizontal part of the move is cut into
 /// pieces of at most half the capsule's radius; after each piece the capsule is pushed sideways out
-/// of every solid it entered, a few rounds so that corners settle. Because no piece is longer than
+/// of the solid it entered deepest, a few rounds so that corners settle. Because no piece is longer than
 /// half the radius, the core of the capsule never gets past the middle of a wall, so the push always
 /// goes back to the side it came from: nothing is passed through at any speed. Pushing out along
 /// the contact normal keeps the part of the move along the wall, which is the slide.
@@ -15,7 +15,8 @@ internal sealed class ControllerSolver
     /// <summary>Extra distance kept from a wall after a push, against touching it again at once.</summary>
     public const float Separation = 1e-4f;
 
-    private const int Rounds = 4;
+    // One push a round: enough for a corner of two walls and a post beside them.
+    private const int Rounds = 6;
     private const int MaxPieces = 4096;
     private const float MinPiece = 0.005f;
 
@@ -66,7 +67,13 @@ internal sealed class ControllerSolver
             Place(ref capsule, position + offset);
             candidates.Clear();
             physics.Hash.Query(capsule.Bounds, candidates, physics.NextStamp());
-            var pushed = false;
+            // Only the deepest wall contact is pushed out of in a round; the others are looked at
+            // again from the new place. A wall made of boxes laid end to end then acts as one flat
+            // face: at a joint the box behind (or ahead) touches only with its end edge, never deeper
+            // than the face the capsule is pressed into, and once out of that face the edge no longer
+            // touches, so it gives no sideways kick.
+            var push = Vector3.Zero;
+            var deepest = 0f;
             for (var i = 0; i < candidates.Count; i++)
             {
                 var other = candidates[i];
@@ -75,7 +82,6 @@ internal sealed class ControllerSolver
                 {
                     continue;
                 }
-                Place(ref capsule, position + offset);
                 if (!ShapeContact.Capsule(capsule, other.Shape, out var normal, out var depth))
                 {
                     continue;
@@ -88,14 +94,19 @@ internal sealed class ControllerSolver
                     continue;
                 }
                 // A slanted normal needs a longer sideways push to clear the same depth.
-                position += sideways / reach * (depth / reach + Separation);
-                flags |= CollisionFlags.Sides;
-                pushed = true;
+                var distance = depth / reach + Separation;
+                if (distance > deepest)
+                {
+                    deepest = distance;
+                    push = sideways / reach * distance;
+                }
             }
-            if (!pushed)
+            if (deepest <= 0f)
             {
                 break;
             }
+            position += push;
+            flags |= CollisionFlags.Sides;
         }
         Place(ref capsule, position + offset);
         return flags;

@@ -78,6 +78,33 @@ public class CharacterControllerTests
         Assert.Equal(expected.Z, root.Transform.Position.Z, 0.05f);
     }
 
+    // A wall of 2-unit boxes laid end to end, its face at z = 2.9, the character pressed against it
+    // and walking at `yaw` from the wall's normal; it starts on a joint between two boxes. The box
+    // behind or ahead touches at a joint only with its end edge, which must not kick the character
+    // along the wall or hold it back: the slide is the along-wall part of the velocity, exactly.
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    [InlineData(75f)]
+    [InlineData(0f)]
+    public void A_wall_of_boxes_end_to_end_slides_as_one_flat_face_over_its_joints(float yaw)
+    {
+        using var scene = new PhysicsScene();
+        for (var x = -9f; x <= 9f; x += 2f)
+        {
+            scene.Wall(new Vector3(x, 1f, 3f), yaw: 0f, length: 2f);
+        }
+        var (root, _, _) = scene.Character(new Vector3(0f, 0f, 2.39f));
+        var rad = yaw * MathF.PI / 180f;
+        var velocity = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * 5f;
+        root.AddComponent(new Walker { Velocity = velocity });
+
+        scene.Frames(50); // 1 s: five joints passed at 75 degrees
+
+        Assert.Equal(velocity.X, root.Transform.Position.X, 0.01f);
+        Assert.Equal(2.4f, root.Transform.Position.Z, 0.002f);
+    }
+
     // 30 units a second in frames of a third of a second: ten units a move, against a 0.1 thick wall.
     [Theory]
     [InlineData(0f)]

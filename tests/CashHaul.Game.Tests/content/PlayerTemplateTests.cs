@@ -204,7 +204,7 @@ public sealed class PlayerTemplateTests
     }
 
     [Fact]
-    public void A_wall_of_the_test_level_stops_the_character_before_it_touches_it()
+    public void A_wall_of_the_test_level_stops_a_straight_push_with_the_character_against_it()
     {
         using var world = new GameWorld();
         world.Level();
@@ -216,9 +216,9 @@ public sealed class PlayerTemplateTests
         var stopped = world.Player.Position;
         world.Step(50);
 
-        Assert.NotEmpty(world.Proxy.Obstacles);
         Assert.Equal(stopped, world.Player.Position);
-        Assert.InRange(stopped.Z, -2.9f, -1.5f);
+        Assert.InRange(stopped.Z, -3.0f + 0.35f - 0.01f, -3.0f + 0.35f + 0.01f); // the capsule, radius 0.35, against the face
+        Assert.True(world.Proxy.IsMove);
         Assert.Empty(world.Faults());
     }
 

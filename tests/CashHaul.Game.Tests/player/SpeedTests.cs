@@ -87,16 +87,17 @@ public sealed class SpeedTests : IDisposable
     }
 
     [Fact]
-    public void A_wall_holds_the_walk_while_touched_the_character_still_turns_and_walks_on_after_without_a_new_press()
+    public void The_blocking_layer_holds_the_walk_while_touched_the_character_still_turns_and_walks_on_after_without_a_new_press()
     {
         rig.StartBattle();
         rig.Steer(100, 0);
         rig.Step(10);
-        var wall = PlayerRig.Zone("Wall", new Vector3(2.5f, 0, 0), new Vector3(1, 3, 3));
+        // Untagged, so no stack tier slows the turn away.
+        var block = PlayerRig.Zone("Untagged", new Vector3(2.5f, 0, 0), new Vector3(1, 3, 3), layer: PlayerTags.OBSTACLE_LAYER);
         rig.Step(30);
-        Assert.Contains(wall, rig.Proxy.Obstacles);
+        Assert.Contains(block, rig.Proxy.Obstacles);
         var held = rig.Player.Position.X;
-        Assert.InRange(held, 0.8f, 1.0f); // stopped as the sensor, 0.6 ahead, touched the wall at 2
+        Assert.InRange(held, 0.8f, 1.0f); // stopped as the sensor, 0.6 ahead, touched the block at 2
         rig.Step(20);
         Assert.Equal(held, rig.Player.Position.X);
 
@@ -105,6 +106,17 @@ public sealed class SpeedTests : IDisposable
         Assert.Equal(0f, ((rig.Yaw % 360f) + 360f) % 360f, 1);
         Assert.Empty(rig.Proxy.Obstacles); // the sensor sits ahead of the character: turning took it out
         Assert.True(rig.Player.Position.Z > 0.2f);
+    }
+
+    [Fact]
+    public void A_wall_that_is_not_solid_blocks_nothing_walls_are_the_controller_s()
+    {
+        rig.StartBattle();
+        rig.Steer(100, 0);
+        var wall = PlayerRig.Zone("Wall", new Vector3(2.5f, 0, 0), new Vector3(1, 3, 3));
+        rig.Step(50);
+        Assert.DoesNotContain(wall, rig.Proxy.Obstacles);
+        Assert.True(rig.Player.Position.X > 3f, $"a trigger tagged Wall held the character at {rig.Player.Position}");
     }
 
     [Fact]

@@ -15,7 +15,10 @@ public static class PlayerTags
     /// <summary>The drop-off point where the carried money is sold.</summary>
     public const string SHIFT = "Shift";
 
-    /// <summary>A wall: blocks the walk while the sensor touches it.</summary>
+    /// <summary>
+    /// A wall. Walls are solid, so the character controller holds the character at them and slides it
+    /// along them; the sensor lets them be.
+    /// </summary>
     public const string WALL = "Wall";
 
     /// <summary>A skill pick-up that offers its skill for an advertisement.</summary>

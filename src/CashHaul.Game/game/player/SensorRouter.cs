@@ -5,8 +5,9 @@ namespace CashHaul.Game.Player;
 
 /// <summary>
 /// Hands each contact of the character's sensor to the helper it concerns, by the other party's tag
-/// (<see cref="PlayerTags"/>): the shop points, the drop-off point, walls, skill pick-ups and money
-/// stacks; anything on the obstacle layer blocks the walk as well.
+/// (<see cref="PlayerTags"/>): the shop points, the drop-off point, skill pick-ups and money stacks;
+/// anything on the obstacle layer blocks the walk. Walls are left to the character controller, which
+/// stops a push straight into them and slides an angled one along them.
 /// </summary>
 public sealed class SensorRouter
 {
@@ -44,9 +45,6 @@ public sealed class SensorRouter
             case PlayerTags.SHIFT:
                 owner.Seller.Enter();
                 break;
-            case PlayerTags.WALL:
-                owner.Motion.AddObstacle(obj);
-                break;
             case PlayerTags.AD_SKILL:
                 owner.Skills.EnterPickup(obj);
                 break;
@@ -73,9 +71,6 @@ public sealed class SensorRouter
                 break;
             case PlayerTags.SHIFT:
                 owner.Seller.Exit();
-                break;
-            case PlayerTags.WALL:
-                owner.Motion.RemoveObstacle(obj);
                 break;
             case PlayerTags.AD_SKILL:
                 owner.Skills.ExitPickup();
