@@ -32,6 +32,9 @@ public sealed class GuideView : Component
     private const float TopMargin = 380f;
     // Within this of the goal the marks fade, gone at the half of it.
     private const float ArrivedReach = 1.3f;
+    // The goal is asked for every few frames: a big level has many stacks to look over, and a goal
+    // a twelfth of a second old leads just as well.
+    private const int AskEvery = 5;
 
     private readonly LevelGoals goals = new();
     private readonly string?[] secondsText = new string?[121];
@@ -44,12 +47,15 @@ public sealed class GuideView : Component
     private RectTransform? badgeRect;
     private Label? badgeText;
     private Goal shown;
+    private Goal latest;
+    private int sinceAsked = AskEvery;
     private Vector3 shownAt;
     private float visibility;
     private float switchFade;
     private float edgeAlpha;
     private float clock;
     private bool upgradeWasOpen;
+    private Engine.Rendering.Camera? camera;
 
     /// <summary>The goal the marks show now.</summary>
     public Goal Goal => shown;
@@ -94,7 +100,12 @@ public sealed class GuideView : Component
         var battle = OpenBattle();
         var open = CanShow(battle);
         NoteUpgradeShop(battle);
-        var goal = goals.Refresh();
+        if (++sinceAsked >= AskEvery)
+        {
+            sinceAsked = 0;
+            latest = goals.Refresh();
+        }
+        var goal = latest;
         Follow(goal, dt, open && goal.Kind != GoalKind.None);
         var alpha = Smooth(visibility) * Smooth(switchFade);
         var height = HeightOver(shown.Kind);
@@ -167,7 +178,11 @@ public sealed class GuideView : Component
     private void PlaceOnScreen(float alpha, float height, float dt)
     {
         var screen = World.Screen;
-        var camera = Engine.Rendering.Camera.Of(World);
+        // Looked up once: a search of the scene makes garbage, and the rig's camera lives as long as the game.
+        if (!camera.IsAlive() || !camera!.Enabled)
+        {
+            camera = Engine.Rendering.Camera.Of(World);
+        }
         var unit = screen.Width / 750f;
         if (camera is null || unit <= 0f || edge is null || edgeRect is null || badge is null || badgeRect is null)
         {
