@@ -60,6 +60,18 @@ public sealed class GuideWindowTests
         var (ex, ey) = window.ToWindow(edge.X, edge.Y);
         Assert.True(ey > shot.Height * 0.7, $"edge arrow at ({ex}, {ey})");
         Assert.True(YellowNear(shot, ex, ey, 25), $"no yellow at the edge arrow ({ex}, {ey})");
+
+        // Its label sits along the edge beside it, never over the character, whom the camera keeps
+        // toward the middle of the screen, and never off the screen.
+        var label = guide.Transform.Find("Badge")!.SceneObject.GetComponent<CashHaul.Engine.UI.RectTransform>()!.ScreenRect;
+        var camera = CashHaul.Engine.Rendering.Camera.Of(window.World)!;
+        var screen = window.World.Screen;
+        foreach (var height in new[] { 0.3f, 1f, 1.7f })
+        {
+            var onScreen = camera.WorldToScreenPoint(player.Position + new Vector3(0f, height, 0f), screen.Width, screen.Height);
+            Assert.False(label.Contains(new Vector2(onScreen.X, onScreen.Y)), $"the label {label} covers the character at ({onScreen.X}, {onScreen.Y})");
+        }
+        Assert.True(label.X >= 0f && label.Y >= 0f && label.X + label.Width <= screen.Width && label.Y + label.Height <= screen.Height, $"the label {label} leaves the screen");
     }
 
     private static bool YellowNear(Pixels shot, int x, int y, int radius)

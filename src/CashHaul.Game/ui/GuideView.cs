@@ -206,13 +206,32 @@ public sealed class GuideView : Component
         }
         var caption = Caption(shown);
         badge.Alpha = caption.Length == 0 ? 0f : alpha;
-        // Off screen the label sits inward of the edge arrow, far enough along that they never overlap.
-        var inward = 80f + MathF.Abs(toward.X) * badgeRect.SizeDelta.X * 0.5f + MathF.Abs(toward.Y) * badgeRect.SizeDelta.Y * 0.5f;
-        badgeRect.AnchoredPosition = inside ? canvasAt + new Vector2(0f, 46f) : canvasAt - toward * inward;
+        badgeRect.AnchoredPosition = inside ? canvasAt + new Vector2(0f, 46f) : BesideEdgeArrow(canvasAt, toward, min / unit, max / unit);
         if (badgeText is not null)
         {
             badgeText.Text = caption;
         }
+    }
+
+    /// <summary>
+    /// Where the label goes by the edge arrow: along the edge (above an arrow on a side edge, to the right
+    /// of one on the top or bottom edge), not inward of it, since inward is where the camera keeps the
+    /// character; held inside the safe area.
+    /// </summary>
+    private Vector2 BesideEdgeArrow(Vector2 arrowAt, Vector2 toward, Vector2 min, Vector2 max)
+    {
+        var size = badgeRect!.SizeDelta;
+        var side = new Vector2(-toward.Y, toward.X);
+        if (side.Y < 0f || (side.Y == 0f && side.X < 0f))
+        {
+            side = -side;
+        }
+        var along = 56f + MathF.Abs(side.X) * size.X * 0.5f + MathF.Abs(side.Y) * size.Y * 0.5f;
+        var at = arrowAt + side * along;
+        var half = size * 0.5f;
+        return new Vector2(
+            Math.Clamp(at.X, min.X + half.X, MathF.Max(min.X + half.X, max.X - half.X)),
+            Math.Clamp(at.Y, min.Y + half.Y, MathF.Max(min.Y + half.Y, max.Y - half.Y)));
     }
 
     // A stack is named only until the first sale: by then the player knows what the notes are for.
