@@ -47,7 +47,20 @@ public sealed class MoneyLoopWindowTests
 
         // On to the drop-off pad; the pointer stays down, as a finger would.
         var pad = BGMgr.Instance.bgGO!.Transform.Find("Shift")!;
-        window.Steer(player, () => pad.Position, () => WindowDriver.Flat(player.Position - pad.Position) < 0.6f, 900);
+        // The pile sways on the way: its top layer leans as the character turns and sets off.
+        var sway = player.SceneObject.GetComponentInChildren<CashHaul.Game.Player.PileSway>()!;
+        var lean = 0f;
+        window.Steer(player, () => pad.Position, () =>
+        {
+            var now = sway.Spring.Offset(CashHaul.Game.Player.PileSpring.LAYERS - 1).Length();
+            if (now > lean)
+            {
+                lean = now;
+                window.Snapshot("loop-pile-sway");
+            }
+            return WindowDriver.Flat(player.Position - pad.Position) < 0.6f;
+        }, 900);
+        Assert.True(lean > 0.005f, $"the pile's top leaned at most {lean} on the way to the pad");
         window.Xdo("mouseup 1");
         window.Pump(12);
         window.Snapshot("loop-selling");
