@@ -261,6 +261,33 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first enabled component of type <typeparamref name="T"/> in the order <see cref="GetComponentsInChildren{T}"/> lists them.</summary>
+    internal static T? FirstEnabledInChildren<T>(SceneObject o) where T : class
+    {
+        if (o.IsDestroyed || !o.activeInHierarchy)
+        {
+            return null;
+        }
+        var own = o.components;
+        for (var i = 0; i < own.Count; i++)
+        {
+            var c = own[i];
+            if (c is T t && !c.IsDestroyed && c.Enabled)
+            {
+                return t;
+            }
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FirstEnabledInChildren<T>(children[i].SceneObject) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     private static void CollectInChildren<T>(SceneObject o, bool includeInactive, List<T> into) where T : class
     {
         if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
