@@ -8,7 +8,8 @@ namespace CashHaul.Game.Money;
 /// that a look around the character reads a few cells, not every heap of the level. A heap files
 /// itself when it goes to sleep; the character's moves wake the heaps that come within
 /// <see cref="WAKE_DISTANCE"/>, a little beyond a heap's own reach, so a sleeping heap is always one
-/// whose per-frame look would have found the character out of reach.
+/// whose per-frame look would have found the character out of reach. Heaps stand where the level
+/// put them: one moved while asleep is still looked for in the cell it was filed in.
 /// </summary>
 public sealed class HeapReach : Singleton<HeapReach>
 {
