@@ -33,6 +33,7 @@ public static class Figures
         Figure("headless_boot_warm_ms", bootWarm, "ms");
         Note("headless boot: making the host on the main scene and running its first frame; cold is the first boot of this process, warm the second");
         Desktop();
+        DesktopWalk();
         Render();
         return 0;
     }
@@ -216,6 +217,18 @@ public static class Figures
         Figure("startup_ms", launches[launches.Count / 2], "ms");
         Note($"startup: the desktop game (--time-first-frame --memory-store{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}) from process start to its first drawn frame, median of {launches.Count} launches: "
             + string.Join(", ", launches.Select(t => t.ToString("F0", CultureInfo.InvariantCulture))) + " ms");
+    }
+
+    private static void DesktopWalk()
+    {
+        var (bytes, detail) = DesktopWalkFigures.Measure();
+        if (bytes is not { } perFrame)
+        {
+            Note($"desktop_walk_bytes_per_frame: skipped ({detail})");
+            return;
+        }
+        Figure("desktop_walk_bytes_per_frame", perFrame, "B");
+        Note($"desktop walk: the desktop game (--walk-bytes {DesktopWalkFigures.Frames} --memory-store{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}) walking up and down the start room by itself, whole frames with drawing: {detail}");
     }
 
     private static void Render()

@@ -184,6 +184,10 @@ public sealed class DesktopApp : IDisposable
                 return 1;
             }
             Open();
+            if (options.WalkBytesFrames > 0)
+            {
+                return Diagnostics.WalkBytesBench.Run(this, options.WalkBytesFrames);
+            }
             while (!quitRequested && !Raylib.WindowShouldClose())
             {
                 RunFrame();

@@ -46,6 +46,14 @@ public sealed class DesktopCommandLine
         Arity = ArgumentArity.Zero,
     };
 
+    // A benchmark's tool, not the players': left out of the help.
+    private readonly Option<int> walkBytes = new("--walk-bytes")
+    {
+        Description = "walk by itself and print the bytes allocated per frame over n frames, then quit",
+        HelpName = "n",
+        Hidden = true,
+    };
+
     private readonly Option<bool> dev = new("--dev")
     {
         Description = "developer shortcuts (key A adds 100 carried units)",
@@ -82,7 +90,7 @@ public sealed class DesktopCommandLine
         ((HelpAction)help.Action!).MaxWidth = int.MaxValue;
         command = new Command("CashHaul", "Cash Haul: steer with the mouse, carry banknotes and sell them for gold.")
         {
-            scene, demo, frames, memoryStore, timeFirstFrame, dev, version, help,
+            scene, demo, frames, memoryStore, timeFirstFrame, walkBytes, dev, version, help,
         };
     }
 
@@ -124,6 +132,7 @@ public sealed class DesktopCommandLine
         MaxFrames = result.GetValue(frames),
         MemoryStore = result.GetValue(memoryStore),
         TimeFirstFrame = result.GetValue(timeFirstFrame),
+        WalkBytesFrames = Math.Max(0, result.GetValue(walkBytes)),
         Dev = result.GetValue(dev),
     };
 

@@ -36,6 +36,12 @@ public sealed class DesktopOptions
     /// </summary>
     public bool TimeFirstFrame { get; init; }
 
+    /// <summary>
+    /// A benchmark option (hidden from the players' help): the character walks by itself, and the
+    /// bytes allocated per frame over this many frames are printed, then the game quits (0: off).
+    /// </summary>
+    public int WalkBytesFrames { get; init; }
+
     /// <summary>The developer's tools: the key A adds 100 carried units.</summary>
     public bool Dev { get; init; }
 

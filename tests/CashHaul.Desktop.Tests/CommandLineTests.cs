@@ -53,6 +53,22 @@ public sealed class CommandLineTests
         Assert.Equal("", output.ToString() + errors);
     }
 
+    [Fact]
+    public void The_walk_benchmark_option_reaches_the_game_though_the_help_leaves_it_out()
+    {
+        DesktopOptions? started = null;
+
+        var code = new DesktopCommandLine().Run(["--walk-bytes", "600", "--memory-store"], new StringWriter(), new StringWriter(), options =>
+        {
+            started = options;
+            return 0;
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal((600, 0), (started!.WalkBytesFrames, started.MaxFrames));
+        Assert.Equal(0, new DesktopOptions().WalkBytesFrames);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

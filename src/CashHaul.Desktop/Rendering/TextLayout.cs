@@ -19,8 +19,14 @@ internal static class TextLayout
         lines.Clear();
         var r = c.Rect;
         var wrap = c.Overflow != TextOverflow.Overflow;
-        foreach (var paragraph in c.Text.Split('\n'))
+        // The paragraphs by index, not through Split: a one-paragraph text (nearly all) is used as it is.
+        var text = c.Text;
+        for (var start = 0; start <= text.Length;)
         {
+            var end = text.IndexOf('\n', start);
+            end = end < 0 ? text.Length : end;
+            var paragraph = start == 0 && end == text.Length ? text : text[start..end];
+            start = end + 1;
             if (!wrap)
             {
                 lines.Add(paragraph);
@@ -59,10 +65,14 @@ internal static class TextLayout
 
     private static void Wrap(string paragraph, Font font, float size, float maxWidth, List<string> into)
     {
-        var words = paragraph.Split(' ');
         var current = "";
-        foreach (var word in words)
+        // The words by index, as the paragraphs: a one-word text is used as it is.
+        for (var start = 0; start <= paragraph.Length;)
         {
+            var end = paragraph.IndexOf(' ', start);
+            end = end < 0 ? paragraph.Length : end;
+            var word = start == 0 && end == paragraph.Length ? paragraph : paragraph[start..end];
+            start = end + 1;
             var attempt = current.Length == 0 ? word : current + " " + word;
             if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, Spacing).X > maxWidth + 0.5f)
             {

@@ -177,9 +177,11 @@ internal sealed class WorldRenderer : IDisposable
         meshes.Clear();
         shadows.Clear();
         effects.Clear();
-        foreach (var root in world.Scene.Roots)
+        // Index loops: a foreach through the read-only list interfaces would box an enumerator per object.
+        var roots = world.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Walk(root);
+            Walk(roots[i]);
         }
         // Opaque first, then see-through ones so they blend over what is behind them.
         meshes.Sort(static (a, b) => (a.Color.A < 0.999f).CompareTo(b.Color.A < 0.999f));
@@ -192,8 +194,10 @@ internal sealed class WorldRenderer : IDisposable
         {
             return;
         }
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is CashHaul.Engine.Animation.Particles fx && fx.Enabled && !fx.IsDestroyed && fx.ParticleCount > 0)
             {
                 effects.Add(fx);

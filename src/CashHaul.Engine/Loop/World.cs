@@ -259,6 +259,10 @@ public sealed class World : IDisposable
 
     internal void RegisterComponent(Component c) => steps.Register(c);
 
+    internal void SleepUpdate(Component c) => steps.Sleep(c);
+
+    internal void WakeUpdate(Component c) => steps.Wake(c);
+
     internal void CommitPreferences()
     {
         try

@@ -48,6 +48,9 @@ public abstract class Collider : Component
     /// <summary>Counts registrations: a contact made before a disable is not the contact after it.</summary>
     internal int Epoch { get; set; }
 
+    /// <summary>Waits in the world's list of colliders to re-pose at the next pose check.</summary>
+    internal bool PoseQueued { get; set; }
+
     /// <summary>The last query that collected this collider, so a query lists it once.</summary>
     internal int Stamp { get; set; }
 
@@ -77,8 +80,11 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         shapeVersion++;
-        Physics?.ShapeChanged(this);
+        Physics?.Moved(this);
     }
+
+    /// <summary>Its transform's world pose may have changed.</summary>
+    internal void PoseMoved() => Physics?.Moved(this);
 
     private protected abstract WorldShape Pose(Transform transform);
 

@@ -9,8 +9,9 @@ namespace CashHaul.Engine.Physics;
 /// fixed step, the layer collision matrix, the character controller's moves and the ray and sphere
 /// queries. Colliders join and leave through their own enable and disable steps.
 ///
-/// A physics step first re-poses the colliders whose transform changed (a version check each) and
-/// re-hashes those that crossed into other cells; then, for each moving body, it tests the body's
+/// A physics step first re-poses the colliders that moved (their transforms tell the world when
+/// their pose changes, so a collider standing still is looked at once, when it joins) and re-hashes
+/// those that crossed into other cells; then, for each moving body, it tests the body's
 /// trigger colliders against the colliders in their cells only, so the narrow phase costs in
 /// proportion to what is near the bodies, not to the size of the level.
 /// </summary>
@@ -19,8 +20,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
     public const float DefaultCellSize = 2f;
 
     private readonly List<Collider> colliders = new();
-    private Transform[] transforms = new Transform[64];
-    private int[] seenVersions = new int[64];
+    private readonly List<Collider> moved = new();
     private readonly List<Component> bodies = new();
     private readonly TriggerContacts contacts = new();
     private readonly BodyWalker walker = new();
@@ -46,6 +46,9 @@ public sealed class PhysicsWorld : IPhysicsSystem
 
     /// <summary>Moving bodies (character controllers and <see cref="MovingBody"/> objects) registered now.</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>Colliders the last pose check re-posed (those that moved or changed size since the one before).</summary>
+    internal int LastPoseChecks { get; private set; }
 
     /// <summary>Touching pairs after the last physics step.</summary>
     public int ContactCount => contacts.Count;
@@ -128,32 +131,39 @@ public sealed class PhysicsWorld : IPhysicsSystem
         return stamp;
     }
 
-    /// <summary>
-    /// Re-poses every collider whose transform or size changed and re-hashes those that moved cells.
-    /// The transforms and the versions last seen sit side by side, so the check of a collider that
-    /// did not move reads nothing but its transform.
-    /// </summary>
+    /// <summary>Re-poses the colliders that moved or changed size since the last check, and re-hashes those that moved cells.</summary>
     internal void SyncPoses()
     {
-        var count = colliders.Count;
-        for (var i = 0; i < count; i++)
+        LastPoseChecks = moved.Count;
+        if (moved.Count == 0)
         {
-            var version = transforms[i].Version;
-            if (version == seenVersions[i])
+            return;
+        }
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.PoseQueued = false;
+            if (c.Physics != this)
             {
                 continue;
             }
-            seenVersions[i] = version;
-            var c = colliders[i];
             // The shape may have been posed already (reading a collider's bounds poses it), so the hash
-            // is checked against the pose whenever the transform moved, not only when posing here.
+            // is checked against the pose whenever the collider moved, not only when posing here.
             c.RefreshPose();
             Hash.Update(c, c.Shape.Bounds);
         }
+        moved.Clear();
     }
 
-    /// <summary>A registered collider's size changed: look at it in the next pose check.</summary>
-    internal void ShapeChanged(Collider c) => seenVersions[c.Slot] = unchecked(transforms[c.Slot].Version - 1);
+    /// <summary>A registered collider moved or changed size: look at it in the next pose check.</summary>
+    internal void Moved(Collider c)
+    {
+        if (!c.PoseQueued)
+        {
+            c.PoseQueued = true;
+            moved.Add(c);
+        }
+    }
 
     internal void Register(Collider c)
     {
@@ -167,13 +177,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
         Hash.Insert(c, c.Shape.Bounds);
         c.Slot = colliders.Count;
         colliders.Add(c);
-        if (c.Slot == transforms.Length)
-        {
-            Array.Resize(ref transforms, transforms.Length * 2);
-            Array.Resize(ref seenVersions, seenVersions.Length * 2);
-        }
-        transforms[c.Slot] = c.Transform;
-        seenVersions[c.Slot] = c.Transform.Version;
+        c.Transform.Watch(c);
     }
 
     internal void Unregister(Collider c)
@@ -183,14 +187,12 @@ public sealed class PhysicsWorld : IPhysicsSystem
             return;
         }
         Hash.Remove(c);
+        c.Transform.Unwatch(c);
         var lastSlot = colliders.Count - 1;
         var last = colliders[lastSlot];
         colliders[c.Slot] = last;
-        transforms[c.Slot] = transforms[lastSlot];
-        seenVersions[c.Slot] = seenVersions[lastSlot];
         last.Slot = c.Slot;
         colliders.RemoveAt(lastSlot);
-        transforms[lastSlot] = null!;
         c.Slot = -1;
         c.Physics = null;
     }

@@ -74,7 +74,26 @@ public abstract class Component
 
     internal ComponentSteps Steps { get; private set; }
 
+    /// <summary>The per-frame step sleeps (see <see cref="SleepUpdate"/>).</summary>
+    internal bool UpdateAsleep { get; set; }
+
+    /// <summary>Sits in the world's per-frame list (a sleeper stays there until the next run takes it out).</summary>
+    internal bool InUpdateList { get; set; }
+
     private bool selfDestroyed;
+
+    /// <summary>Whether the per-frame step is asleep: <see cref="OnUpdate"/> is not called until <see cref="WakeUpdate"/>.</summary>
+    public bool IsUpdateAsleep => UpdateAsleep;
+
+    /// <summary>
+    /// Takes <see cref="OnUpdate"/> out of the frame while it would do nothing, so a component that
+    /// waits for something (a contact, the character coming near) costs nothing per frame. The other
+    /// steps go on as before. Whoever brings the awaited thing wakes it.
+    /// </summary>
+    public void SleepUpdate() => World.SleepUpdate(this);
+
+    /// <summary>Puts <see cref="OnUpdate"/> back in creation order; woken mid-frame, it runs in this frame if its turn is still ahead.</summary>
+    public void WakeUpdate() => World.WakeUpdate(this);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

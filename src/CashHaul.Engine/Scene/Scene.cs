@@ -96,14 +96,13 @@ public sealed class Scene
     /// <summary>The first active, enabled component of type T in the scene, or null.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var root in roots)
+        // Searched in place, not through a list of every match: the renderer asks for the camera and
+        // the light every frame.
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var c in root.GetComponentsInChildren<T>())
+            if (SceneObject.FirstEnabledInChildren<T>(roots[i]) is { } found)
             {
-                if (c is not Component comp || comp.Enabled)
-                {
-                    return c;
-                }
+                return found;
             }
         }
         return null;

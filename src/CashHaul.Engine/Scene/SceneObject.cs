@@ -1,3 +1,4 @@
+using System.Buffers;
 using CashHaul.Engine.Loop;
 
 namespace CashHaul.Engine.Scene;
@@ -209,33 +210,65 @@ public sealed class SceneObject
             return;
         }
         activeInHierarchy = nowActive;
-        // Iterate over a copy: steps may add components or children.
-        foreach (var c in components.ToArray())
+        // Iterate over a copy: steps may add components or children. The copies are rented, so
+        // objects switched on and off every frame (pooled notes, colliders in reach) make no garbage.
+        var componentCount = components.Count;
+        var ownComponents = ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(ownComponents);
+        try
         {
-            if (c.IsDestroyed)
+            for (var i = 0; i < componentCount; i++)
             {
-                continue;
-            }
-            if (nowActive)
-            {
-                c.RunCreate();
-                if (c.Enabled && activeInHierarchy && !c.IsDestroyed)
+                var c = ownComponents[i];
+                if (c.IsDestroyed)
                 {
-                    c.RunEnable();
+                    continue;
+                }
+                if (nowActive)
+                {
+                    c.RunCreate();
+                    if (c.Enabled && activeInHierarchy && !c.IsDestroyed)
+                    {
+                        c.RunEnable();
+                    }
+                }
+                else if (c.Enabled)
+                {
+                    c.RunDisable();
                 }
             }
-            else if (c.Enabled)
+        }
+        finally
+        {
+            Array.Clear(ownComponents, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(ownComponents);
+        }
+        var children = Transform.Children;
+        var childCount = children.Count;
+        if (childCount == 0)
+        {
+            return;
+        }
+        var ownChildren = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++)
+        {
+            ownChildren[i] = children[i];
+        }
+        try
+        {
+            for (var i = 0; i < childCount; i++)
             {
-                c.RunDisable();
+                var co = ownChildren[i].SceneObject;
+                if (co.activeSelf)
+                {
+                    co.UpdateActivation(activeInHierarchy && nowActive);
+                }
             }
         }
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            var co = child.SceneObject;
-            if (co.activeSelf)
-            {
-                co.UpdateActivation(activeInHierarchy && nowActive);
-            }
+            Array.Clear(ownChildren, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(ownChildren);
         }
     }
 
@@ -254,6 +287,33 @@ public sealed class SceneObject
         {
             var found = FindInChildren<T>(child.SceneObject, activeOnly);
             if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first enabled component of type <typeparamref name="T"/> in the order <see cref="GetComponentsInChildren{T}"/> lists them.</summary>
+    internal static T? FirstEnabledInChildren<T>(SceneObject o) where T : class
+    {
+        if (o.IsDestroyed || !o.activeInHierarchy)
+        {
+            return null;
+        }
+        var own = o.components;
+        for (var i = 0; i < own.Count; i++)
+        {
+            var c = own[i];
+            if (c is T t && !c.IsDestroyed && c.Enabled)
+            {
+                return t;
+            }
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FirstEnabledInChildren<T>(children[i].SceneObject) is { } found)
             {
                 return found;
             }

@@ -1,6 +1,5 @@
-using CashHaul.Engine.Loop;
-
 using System.Numerics;
+using CashHaul.Engine.Physics;
 
 namespace CashHaul.Engine.Scene;
 
@@ -19,6 +18,10 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+
+    // The registered colliders on this object, told when its world pose may have changed, so the
+    // physics step looks at the colliders that moved and never at the ones standing still.
+    private List<Collider>? poseWatchers;
 
     internal Transform(SceneObject owner)
     {
@@ -240,15 +243,28 @@ public sealed class Transform
         b.Y == 0f ? a.Y : a.Y / b.Y,
         b.Z == 0f ? a.Z : a.Z / b.Z);
 
+    internal void Watch(Collider collider) => (poseWatchers ??= new List<Collider>(1)).Add(collider);
+
+    internal void Unwatch(Collider collider) => poseWatchers?.Remove(collider);
+
     private void MarkDirty()
     {
+        Version++;
+        if (poseWatchers is { Count: > 0 } watchers)
+        {
+            for (var i = 0; i < watchers.Count; i++)
+            {
+                watchers[i].PoseMoved();
+            }
+        }
+        // Below a transform already dirty everything is dirty too, and each watcher there was told
+        // when its transform became dirty; it stays on the physics' list until a pose check, and
+        // that check cleans its transform, so a dirty transform's watchers are always on the list.
         if (worldDirty)
         {
-            Version++;
             return;
         }
         worldDirty = true;
-        Version++;
         foreach (var child in children)
         {
             child.MarkDirty();

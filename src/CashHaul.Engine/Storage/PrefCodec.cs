@@ -3,22 +3,12 @@ using CashHaul.Engine.Diagnostics;
 namespace CashHaul.Engine.Storage;
 
 /// <summary>
-/// Turns stored values into the database's values and back. A float is kept as the exact double of
-/// its 32-bit value; NaN, which SQLite cannot hold, is kept as NULL (SQLite's own reading of NaN).
+/// Reads the database's values back into stored values. A float is kept as the exact double of its
+/// 32-bit value; NaN, which SQLite cannot hold, is kept as NULL (SQLite's own reading of NaN); the
+/// writer (<see cref="PrefsWriter"/>) binds them so.
 /// </summary>
 internal static class PrefCodec
 {
-    private static readonly object[] TypeCodes = [(long)PrefType.Int, (long)PrefType.Float, (long)PrefType.Text];
-
-    public static object TypeCode(PrefType type) => TypeCodes[(int)type];
-
-    public static object ToDatabase(in PrefValue value) => value.Type switch
-    {
-        PrefType.Int => value.Int,
-        PrefType.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
-        _ => value.Text ?? string.Empty,
-    };
-
     /// <summary>Reads one row's type and value; returns null when it fits, or why it does not.</summary>
     public static string? Decode(object type, object stored, out PrefValue value)
     {

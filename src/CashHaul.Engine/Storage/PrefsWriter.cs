@@ -4,9 +4,9 @@ using SQLitePCL;
 namespace CashHaul.Engine.Storage;
 
 /// <summary>
-/// The open save file, ready for writing: one connection, the three prepared statements a commit
-/// needs and the statements that take and end the write lock, so a frame's commit allocates next
-/// to nothing. A commit never waits for a lock another program holds: it writes nothing and says
+/// The open save file, ready for writing: one connection, the three statements a commit needs and
+/// the statements that take and end the write lock, all prepared once and bound in place (keys as
+/// the strings they are, numbers unboxed), so a frame's commit allocates nothing. A commit never waits for a lock another program holds: it writes nothing and says
 /// so, and the store tries again next frame.
 /// </summary>
 internal sealed class PrefsWriter : IDisposable
@@ -21,13 +21,9 @@ internal sealed class PrefsWriter : IDisposable
     private readonly sqlite3_stmt begin;
     private readonly sqlite3_stmt commit;
     private readonly sqlite3_stmt rollback;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteCommand clear;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertType;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteParameter deleteKey;
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
+    private readonly sqlite3_stmt clear;
 
     private PrefsWriter(SqliteConnection connection)
     {
@@ -38,19 +34,13 @@ internal sealed class PrefsWriter : IDisposable
         begin = Prepare("BEGIN IMMEDIATE");
         commit = Prepare("COMMIT");
         rollback = Prepare("ROLLBACK");
-        upsert = connection.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
-        // The value's storage class follows each bound value (integer, real, text or NULL).
-        upsertValue = upsert.Parameters.AddWithValue("$value", DBNull.Value);
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        clear = connection.CreateCommand();
-        clear.CommandText = "DELETE FROM prefs";
+        // Parameters: 1 the key, 2 the type code, 3 the value, whose storage class follows what is
+        // bound (integer, real, text or NULL).
+        upsert = Prepare(
+            "INSERT INTO prefs(key, type, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        delete = Prepare("DELETE FROM prefs WHERE key = ?1");
+        clear = Prepare("DELETE FROM prefs");
     }
 
     /// <summary>SQLite's own wait for a lock on this connection, in milliseconds; 0, so nothing waits.</summary>
@@ -114,8 +104,8 @@ internal sealed class PrefsWriter : IDisposable
                 }
                 else
                 {
-                    deleteKey.Value = key;
-                    delete.ExecuteNonQuery();
+                    Check(raw.sqlite3_bind_text16(delete, 1, key));
+                    Run(delete);
                 }
             }
             End();
@@ -137,7 +127,7 @@ internal sealed class PrefsWriter : IDisposable
         }
         try
         {
-            clear.ExecuteNonQuery();
+            Run(clear);
             foreach (var (key, value) in values)
             {
                 Upsert(key, value);
@@ -154,10 +144,10 @@ internal sealed class PrefsWriter : IDisposable
 
     public void Dispose()
     {
+        // Statements left unfinalised would keep the file open after the connection closes.
         upsert.Dispose();
         delete.Dispose();
         clear.Dispose();
-        // Statements left unfinalised would keep the file open after the connection closes.
         begin.Dispose();
         commit.Dispose();
         rollback.Dispose();
@@ -207,10 +197,21 @@ internal sealed class PrefsWriter : IDisposable
         return false;
     }
 
-    private void End()
+    private void End() => Run(commit);
+
+    /// <summary>Runs a statement that returns no rows; throws what SQLite answered when it fails.</summary>
+    private void Run(sqlite3_stmt statement)
     {
-        var rc = Step(commit);
+        var rc = Step(statement);
         if (rc != SqliteDone)
+        {
+            SqliteException.ThrowExceptionForRC(rc, db);
+        }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
         {
             SqliteException.ThrowExceptionForRC(rc, db);
         }
@@ -225,11 +226,26 @@ internal sealed class PrefsWriter : IDisposable
         }
     }
 
+    /// <summary>Binds and writes one value: its type code, and the value as an integer, the exact double of a float (NaN as NULL) or a text.</summary>
     private void Upsert(string key, in PrefValue value)
     {
-        upsertKey.Value = key;
-        upsertType.Value = PrefCodec.TypeCode(value.Type);
-        upsertValue.Value = PrefCodec.ToDatabase(value);
-        upsert.ExecuteNonQuery();
+        Check(raw.sqlite3_bind_text16(upsert, 1, key));
+        Check(raw.sqlite3_bind_int64(upsert, 2, (long)value.Type));
+        switch (value.Type)
+        {
+            case PrefType.Int:
+                Check(raw.sqlite3_bind_int64(upsert, 3, value.Int));
+                break;
+            case PrefType.Float when float.IsNaN(value.Float):
+                Check(raw.sqlite3_bind_null(upsert, 3));
+                break;
+            case PrefType.Float:
+                Check(raw.sqlite3_bind_double(upsert, 3, value.Float));
+                break;
+            default:
+                Check(raw.sqlite3_bind_text16(upsert, 3, value.Text ?? string.Empty));
+                break;
+        }
+        Run(upsert);
     }
 }

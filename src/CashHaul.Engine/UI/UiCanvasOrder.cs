@@ -37,7 +37,8 @@ internal static class UiCanvasOrder
 
     private static int Compare(Canvas a, Canvas b)
     {
-        var byLayer = a.Layer.CompareTo(b.Layer);
+        // Compared as numbers: an enum's own CompareTo takes an object, and boxes both sides.
+        var byLayer = ((int)a.Layer).CompareTo((int)b.Layer);
         if (byLayer != 0)
         {
             return byLayer;

@@ -138,4 +138,33 @@ public class LifecycleTests
         world.Frame(0.005f);
         Assert.Equal(["p.disable", "p.enable", "p.update", "p.late"], journal);
     }
+
+    [Fact]
+    public void Switching_a_tree_off_and_on_reaches_every_component_below_and_allocates_nothing_once_warm()
+    {
+        using var world = TestWorld.Create();
+        var root = new SceneObject("root");
+        var counters = new List<EnableCounter> { root.AddComponent<EnableCounter>() };
+        for (var i = 0; i < 3; i++)
+        {
+            var child = new SceneObject("child");
+            child.Transform.SetParent(root.Transform);
+            counters.Add(child.AddComponent<EnableCounter>());
+            counters.Add(child.AddComponent<EnableCounter>());
+            var grandchild = new SceneObject("grandchild");
+            grandchild.Transform.SetParent(child.Transform);
+            counters.Add(grandchild.AddComponent<EnableCounter>());
+        }
+        root.SetActive(false);
+        root.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(counters, c => Assert.Equal((52, 51), (c.Enables, c.Disables)));
+    }
 }

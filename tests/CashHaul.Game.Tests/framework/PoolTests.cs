@@ -99,4 +99,30 @@ public sealed class PoolTests : IDisposable
         Assert.NotNull(host.World.Scene.Find("Ground"));
         Assert.Equal(1, host.Capture.Count("Load_Scene : Next", LogLevel.Warning));
     }
+
+    [Fact]
+    public void Taking_and_parking_a_copy_again_and_again_allocates_nothing_once_warm()
+    {
+        using var host = res.Host();
+        ObjectPool.Instance.Init();
+        var holder = new SceneObject("Car");
+        var pool = ObjectPool.Instance;
+        void Round()
+        {
+            var a = pool.Get("Money", "gold", holder.Transform, true);
+            var b = pool.Get("Money", "gold", holder.Transform, true);
+            pool.Recycle(a, true);
+            pool.Recycle(b, true);
+        }
+        Round();
+        Round();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Round();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, pool.ParkedCount("gold(Clone)"));
+    }
 }

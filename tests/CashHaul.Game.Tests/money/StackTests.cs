@@ -238,4 +238,60 @@ public sealed class StackTests : IDisposable
         Assert.False(stack.GetComponent<Collider>()!.Enabled);
         Assert.False(note.Enabled);
     }
+
+    [Fact]
+    public void A_far_heap_sleeps_and_the_walk_wakes_it_in_time_to_switch_its_stacks_on_at_five_units()
+    {
+        var heap = new SceneObject("heap");
+        heap.Transform.Position = new Vector3(0, 0, 12);
+        var proxy = heap.AddComponent<MoneyHeapProxy>();
+        var stack = PlayerRig.Stack<MoneyStackRank0>(2, "Money1", heap.Transform.Position);
+        stack.Transform.SetParent(heap.Transform, keepWorldPose: true);
+        stack.GetComponent<Collider>()!.Enabled = false;
+        rig.Step(2);
+        Assert.True(proxy.IsUpdateAsleep);
+        Assert.Equal(1, HeapReach.Instance.Sleeping);
+
+        // Straight at the heap, 0.1 units a frame, then back: the heap looks at the position after
+        // each frame's step, as it did when it looked every frame.
+        rig.StartBattle();
+        rig.Steer(0, 100);
+        var framesInReach = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            rig.Step();
+            var inReach = Vector3.Distance(heap.Transform.Position, rig.Player.Position) <= MoneyHeapProxy.REACH;
+            Assert.Equal(inReach, proxy.IsClose);
+            Assert.Equal(inReach, stack.GetComponent<Collider>()!.Enabled);
+            framesInReach += inReach ? 1 : 0;
+            if (frame == 90)
+            {
+                rig.Steer(0, -100);
+            }
+        }
+        Assert.InRange(framesInReach, 1, 149);
+        Assert.False(proxy.IsClose);
+        Assert.True(proxy.IsUpdateAsleep);
+    }
+
+    [Fact]
+    public void A_stack_sleeps_while_it_does_not_flow_and_the_sensor_wakes_it()
+    {
+        var stack = PlayerRig.Stack<MoneyStackRank0>(6, "Money1", new Vector3(10, 0, 0));
+        rig.Step(2);
+        Assert.True(stack.IsUpdateAsleep);
+
+        rig.Proxy.OnRigTriggerEnter(stack.SceneObject);
+        rig.Step(3);
+        Assert.False(stack.IsUpdateAsleep);
+        Assert.Equal(3, stack.Count);
+
+        rig.Proxy.OnRigTriggerExit(stack.SceneObject);
+        rig.Step(3);
+        Assert.True(stack.IsUpdateAsleep);
+        Assert.Equal(3, stack.Count);
+        rig.Proxy.OnRigTriggerEnter(stack.SceneObject);
+        rig.Step(1);
+        Assert.Equal(2, stack.Count);
+    }
 }

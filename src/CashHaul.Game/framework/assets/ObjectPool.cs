@@ -12,6 +12,9 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 {
     private readonly Dictionary<string, List<SceneObject>> poolDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> GODic = new(StringComparer.Ordinal);
+
+    // Template name to pool name, so taking an object does not build its name anew each time.
+    private readonly Dictionary<string, string> poolNames = new(StringComparer.Ordinal);
     private Transform? poolTrans;
 
     /// <summary>The root under which parked objects wait.</summary>
@@ -66,20 +69,26 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     private SceneObject Take(string? path, object prefabName, Transform? parentTrans, bool isResetPos)
     {
         var name = prefabName.ToString() ?? string.Empty;
-        var poolName = name + "(Clone)";
+        if (!poolNames.TryGetValue(name, out var poolName))
+        {
+            poolName = name + "(Clone)";
+            poolNames.Add(name, poolName);
+        }
         SceneObject? o = null;
         if (poolDic.TryGetValue(poolName, out var parked))
         {
             // Objects destroyed while parked (say, with a parent that was torn down) are skipped.
-            while (parked.Count > 0 && o is null)
+            var taken = 0;
+            while (taken < parked.Count && o is null)
             {
-                var first = parked[0];
-                parked.RemoveAt(0);
+                var first = parked[taken++];
                 if (first.IsAlive())
                 {
                     o = first;
                 }
             }
+            // One shift for all the objects taken off the front, not one per object.
+            parked.RemoveRange(0, taken);
         }
         if (o is not null)
         {

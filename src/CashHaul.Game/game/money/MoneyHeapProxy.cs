@@ -6,7 +6,9 @@ namespace CashHaul.Game.Money;
 
 /// <summary>
 /// A group of money stacks whose colliders are on only while the character is within reach, so far
-/// stacks neither touch the sensor nor cost physics time.
+/// stacks neither touch the sensor nor cost physics time. Far from the character it sleeps, filed in
+/// <see cref="HeapReach"/>, and the character's moves wake it as they come near, so a large level's
+/// heaps cost nothing per frame.
 /// </summary>
 public sealed class MoneyHeapProxy : Component
 {
@@ -14,6 +16,8 @@ public sealed class MoneyHeapProxy : Component
     public const float REACH = 5f;
 
     private bool isClose;
+    private HeapReach? filedIn;
+    private long filedKey;
 
     public bool IsClose => isClose;
 
@@ -34,6 +38,25 @@ public sealed class MoneyHeapProxy : Component
             EnableCollider(false);
             isClose = false;
         }
+        if (!isClose && distance > HeapReach.WAKE_DISTANCE)
+        {
+            filedIn = HeapReach.Instance;
+            filedKey = filedIn.File(this, Transform.Position);
+            SleepUpdate();
+        }
+    }
+
+    /// <summary>The character came near: the heap looks at its distance again every frame.</summary>
+    internal void Wake()
+    {
+        filedIn = null;
+        WakeUpdate();
+    }
+
+    protected override void OnDestroy()
+    {
+        filedIn?.Unfile(this, filedKey);
+        filedIn = null;
     }
 
     /// <summary>Switches the colliders of the heap's children and of their children.</summary>

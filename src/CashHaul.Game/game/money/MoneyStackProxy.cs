@@ -130,13 +130,25 @@ public abstract class MoneyStackProxy : Component
     public void EnableCreate(bool enable)
     {
         canCountDown = enable;
+        if (enable)
+        {
+            WakeUpdate();
+        }
         duration = PaceFor(rank, Links.FinCollectLevel(), fastDuration, normalDuration, slowDuration);
     }
 
-    /// <summary>At most one note per frame while flowing; time beyond the pace is dropped.</summary>
+    /// <summary>
+    /// At most one note per frame while flowing; time beyond the pace is dropped. A stack that does not
+    /// flow sleeps until the character's sensor starts it again, so idle stacks cost nothing per frame.
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (!canCountDown || Transform.ChildCount < 1)
+        if (!canCountDown)
+        {
+            SleepUpdate();
+            return;
+        }
+        if (Transform.ChildCount < 1)
         {
             return;
         }

@@ -134,6 +134,12 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
             Proxy?.AddCapacity(100, MoneyType.Money);
         }
         stick.Update(world, canCtrl && Proxy is not null);
+        // Before any heap's step: wakes the heaps that anything but the walk (a tween, a placing)
+        // brought near since the last look.
+        if (GetPlayer() is { } player)
+        {
+            HeapReach.Instance.Sweep(player.Position);
+        }
     }
 
     public void CtrlDown(object[] _objs)

@@ -141,12 +141,16 @@ public sealed class PlayerProxy : Component
         }
     }
 
-    /// <summary>Forward motion: constant speed along the facing, held while anything blocks the sensor.</summary>
+    /// <summary>
+    /// Forward motion: constant speed along the facing, held while anything blocks the sensor. The
+    /// heaps the step brings near wake at once, so they still look at it in this frame.
+    /// </summary>
     protected override void OnUpdate()
     {
         if (canMove)
         {
             motion.Step(Transform, character, World.Time.DeltaTime);
+            HeapReach.Instance.Sweep(Transform.Position);
         }
     }
 
