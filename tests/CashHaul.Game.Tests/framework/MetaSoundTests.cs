@@ -62,7 +62,7 @@ public sealed class MetaSoundTests : IDisposable
         mgr.SetSoundVo(0.3f, close: true);
         host.Step(0.2f);
         mgr.PlaySound("click");
-        Assert.Equal([("Sound/click", 0.3f), ("Sound/click", 0f)], Audio.OneShots);
+        Assert.Equal([("Sound/click", 0.3f), ("Sound/click", 0f)], Audio.OneShots.Select(s => (s.Path, s.Volume)));
     }
 
     [Fact]
