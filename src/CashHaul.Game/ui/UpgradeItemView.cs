@@ -113,8 +113,13 @@ public sealed class UpgradeItemView
     /// <summary>Asks for one level when the gold covers the price; the upgrade manager ignores a request at the top.</summary>
     public void OnClickBuy()
     {
-        if (upgradeItemInfo is null || !CurrencyMgr.Instance.CheckCanBuy(upgradeItemInfo.price))
+        if (upgradeItemInfo is null)
         {
+            return;
+        }
+        if (isMax || !CurrencyMgr.Instance.CheckCanBuy(upgradeItemInfo.price))
+        {
+            SoundMgr.Instance.PlaySound(SoundNames.Refuse);
             return;
         }
         TryLevelUpMessage.Send(upgradeItemInfo.refUpgrade.UpgradeID);
