@@ -26,6 +26,9 @@ public sealed class RecordingAudioDevice : IAudioDevice, IWorldAttached
 
     public bool MusicLoops { get; private set; }
 
+    /// <summary>How many times a track was started (a track asked for while it plays is not started again).</summary>
+    public int MusicStarts { get; private set; }
+
     /// <summary>The world whose game time stamps the sounds; before one takes this device, sounds are stamped 0.</summary>
     public void Attach(World world) => this.world = world;
 
@@ -39,6 +42,7 @@ public sealed class RecordingAudioDevice : IAudioDevice, IWorldAttached
         CurrentMusic = path;
         MusicVolume = volume;
         MusicLoops = loop;
+        MusicStarts++;
     }
 
     public void StopMusic() => CurrentMusic = null;
