@@ -130,7 +130,7 @@ public static class Figures
     {
         var heard = ((RecordingAudioDevice)session.Host.World.Audio).OneShots;
         var byName = heard.GroupBy(s => s.Path).OrderByDescending(g => g.Count()).ToList();
-        Figure("sounds_in_play", byName.Count);
+        Console.WriteLine($"sounds_in_play: {byName.Count}");
         Note($"sounds: {heard.Count} played, by effect: " + string.Join(", ", byName.Select(g => $"{g.Key["Sound/".Length..]} {g.Count()}")));
     }
 

@@ -19,10 +19,10 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
     public SoundPlayer? bgSource;
 
     /// <summary>Game time, in seconds, at which each sound was last played.</summary>
-    private readonly Dictionary<string, double> playRecord = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> playRecord = new(32, StringComparer.Ordinal);
 
     /// <summary>The sounds looked up so far by name; null for a name with no sound.</summary>
-    private readonly Dictionary<string, SoundAsset?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundAsset?> clips = new(32, StringComparer.Ordinal);
 
     /// <summary>The shortest interval between two plays of one sound.</summary>
     public float playCD = 0.1f;
@@ -40,7 +40,31 @@ public sealed class SoundMgr : SingletonMonoBehavior<SoundMgr>
         settings.Changed += onSettings;
     }
 
-    protected override void OnStart() => MakePlayers();
+    protected override void OnStart()
+    {
+        MakePlayers();
+        Preload();
+    }
+
+    /// <summary>
+    /// Looks up the game's short sounds now, so that the first door or till of play reads no file and
+    /// makes no garbage in the middle of a frame. A sound the resources lack is left to be reported
+    /// when it is first played.
+    /// </summary>
+    private void Preload()
+    {
+        if (World.Systems.Assets is not { } assets)
+        {
+            return;
+        }
+        foreach (var name in SoundNames.Effects)
+        {
+            if (!clips.ContainsKey(name) && assets.LoadSound("Sound/" + name) is { } clip)
+            {
+                clips[name] = clip;
+            }
+        }
+    }
 
     protected override void OnDestroy()
     {

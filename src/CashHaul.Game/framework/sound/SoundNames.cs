@@ -41,4 +41,8 @@ public static class SoundNames
 
     /// <summary>The music loop under play.</summary>
     public const string Music = "music";
+
+    /// <summary>Every short sound above, which the sound manager looks up once as it starts.</summary>
+    public static readonly string[] Effects =
+        [Collect, SellTick, Till, Buy, Refuse, Door, Safe, Coins, SkillGet, SkillEnd, Win, Click];
 }
