@@ -16,6 +16,7 @@ import array
 import math
 import os
 import random
+import sys
 import wave
 
 RATE = 44100
@@ -157,9 +158,8 @@ def level(samples, rms_db, peak_db=-3.0):
 def write(name, samples, rate=RATE):
     os.makedirs(OUT, exist_ok=True)
     data = array.array("h", (max(-32767, min(32767, int(round(v * 32767.0)))) for v in samples))
-    if data.itemsize != 2:
-        raise SystemExit("16-bit samples expected")
-    if os.sys.byteorder != "little":
+    # WAV samples are little-endian.
+    if sys.byteorder != "little":
         data.byteswap()
     path = os.path.join(OUT, name + ".wav")
     with wave.open(path, "wb") as w:
