@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime;
 using CashHaul.Bot;
+using CashHaul.Engine.Audio;
 using CashHaul.Game.Money;
 
 namespace CashHaul.Bench;
@@ -122,6 +123,16 @@ public static class Figures
         {
             Note("WARNING: the bot never left its Starting phase, so these frames are of the game standing idle, not of play");
         }
+        Sounds(session);
+    }
+
+    /// <summary>The distinct sound effects the bot's play made, as the headless recorder heard them.</summary>
+    private static void Sounds(GameSession session)
+    {
+        var heard = ((RecordingAudioDevice)session.Host.World.Audio).OneShots;
+        var byName = heard.GroupBy(s => s.Path).OrderByDescending(g => g.Count()).ToList();
+        Console.WriteLine($"sounds_in_play: {byName.Count}");
+        Note($"sounds: {heard.Count} played, by effect: " + string.Join(", ", byName.Select(g => $"{g.Key["Sound/".Length..]} {g.Count()}")));
     }
 
     private static void Walk()

@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace CashHaul.Desktop.Audio;
 
 /// <summary>
-/// Plays one-shot sounds and one looping music stream through Raylib. Without a sound device it
-/// says so once, as it opens, and stays silent; the game never notices.
+/// Plays one-shot sounds and one looping music stream through Raylib. Each sound is loaded once, with
+/// a few aliases of it as extra voices (<see cref="VoicePool{TVoice}"/>), so that quick repeats
+/// overlap. Without a sound device it says so once, as it opens, and stays silent; the game never
+/// notices.
 /// </summary>
-internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed class RaylibAudioDevice : IAudioDevice, IVoiceOutput<Sound>, IDisposable
 {
     private readonly Func<string, string?> resolve;
-    private readonly Dictionary<string, Sound?> sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VoicePool<Sound>?> sounds = new(StringComparer.Ordinal);
     private readonly bool ready;
     private Music music;
     private bool musicLoaded;
@@ -48,24 +50,60 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    public void PlayOneShot(string path, float volume = 1f)
+    public void PlayOneShot(string path, float volume = 1f, float pitch = 1f)
     {
         if (!CanPlay())
         {
             return;
         }
-        if (!sounds.TryGetValue(path, out var sound))
+        if (!sounds.TryGetValue(path, out var pool))
         {
-            var file = resolve(path);
-            sound = file is null ? null : Raylib.LoadSound(file);
-            sounds[path] = sound;
+            pool = Load(path);
+            sounds[path] = pool;
         }
-        if (sound is Sound s && Raylib.IsSoundValid(s))
+        pool?.Play(this, Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, 0.25f, 4f));
+    }
+
+    public void StopSounds()
+    {
+        foreach (var pool in sounds.Values)
         {
-            Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-            Raylib.PlaySound(s);
+            pool?.StopAll(this);
         }
     }
+
+    /// <summary>The sound and its aliases, or null when there is no such file or it does not load.</summary>
+    private VoicePool<Sound>? Load(string path)
+    {
+        if (resolve(path) is not string file)
+        {
+            return null;
+        }
+        var sound = Raylib.LoadSound(file);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            return null;
+        }
+        var voices = new Sound[VoicePool<Sound>.DEFAULT_VOICES];
+        voices[0] = sound;
+        for (var i = 1; i < voices.Length; i++)
+        {
+            // An alias shares the sound's samples and plays on its own.
+            voices[i] = Raylib.LoadSoundAlias(sound);
+        }
+        return new VoicePool<Sound>(voices);
+    }
+
+    bool IVoiceOutput<Sound>.IsPlaying(Sound voice) => Raylib.IsSoundPlaying(voice);
+
+    void IVoiceOutput<Sound>.Play(Sound voice, float volume, float pitch)
+    {
+        Raylib.SetSoundVolume(voice, volume);
+        Raylib.SetSoundPitch(voice, pitch);
+        Raylib.PlaySound(voice);
+    }
+
+    void IVoiceOutput<Sound>.Stop(Sound voice) => Raylib.StopSound(voice);
 
     public void PlayMusic(string path, float volume = 1f, bool loop = true)
     {
@@ -109,12 +147,18 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         StopMusic();
-        foreach (var s in sounds.Values)
+        foreach (var pool in sounds.Values)
         {
-            if (s is Sound sound)
+            if (pool is null)
             {
-                Raylib.UnloadSound(sound);
+                continue;
             }
+            // The aliases go before the sound whose samples they share.
+            for (var i = pool.Count - 1; i > 0; i--)
+            {
+                Raylib.UnloadSoundAlias(pool[i]);
+            }
+            Raylib.UnloadSound(pool[0]);
         }
         sounds.Clear();
         if (ready)

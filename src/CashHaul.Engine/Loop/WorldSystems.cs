@@ -74,7 +74,7 @@ public sealed class WorldSystems
             throw new InvalidOperationException("These systems already belong to a world; build a set for each world.");
         }
         World = world;
-        foreach (var system in new object?[] { input, physics, animation })
+        foreach (var system in new object?[] { input, physics, animation, audio })
         {
             (system as IWorldAttached)?.Attach(world);
         }

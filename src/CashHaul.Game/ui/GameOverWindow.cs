@@ -78,6 +78,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     private void OnNextClick()
     {
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         LevelMgr.Instance.LevelUp();
         BattleMgr.Instance.Reset();
         GameStateMgr.Instance.SwitchState(GameState.Battle);
@@ -85,6 +86,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     private void OnRestartClick()
     {
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         BattleMgr.Instance.Reset();
         GameStateMgr.Instance.SwitchState(GameState.Battle);
     }

@@ -104,7 +104,7 @@ public sealed partial class ItemInfoView
         {
             return;
         }
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         LastResult = itemInfo.TryUnLockItem();
         Refresh();
     }
@@ -115,7 +115,7 @@ public sealed partial class ItemInfoView
         {
             return;
         }
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         ShopMgr.Instance.UseItemId = itemInfo.ItemId;
     }
 

@@ -127,8 +127,13 @@ public sealed class MaskShopItemView
     /// <summary>When the gold covers the price: wears the mask first, then asks the mask manager to unlock it.</summary>
     public void OnBuy()
     {
-        if (maskItemInfo is null || !CurrencyMgr.Instance.CheckCanBuy(maskItemInfo.refMask.Price))
+        if (maskItemInfo is null)
         {
+            return;
+        }
+        if (!CurrencyMgr.Instance.CheckCanBuy(maskItemInfo.refMask.Price))
+        {
+            SoundMgr.Instance.PlaySound(SoundNames.Refuse);
             return;
         }
         var id = maskItemInfo.refMask.MaskID;

@@ -164,7 +164,7 @@ public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
 
     private void OnResume()
     {
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         PauseMgr.Instance.Resume();
     }
 
@@ -200,6 +200,6 @@ public sealed class PauseWindow : BaseWindowWrapper<PauseWindow>
     private void Changed()
     {
         Refresh();
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
     }
 }

@@ -149,6 +149,7 @@ public sealed class PropWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>Plays a rewarded advertisement; without one loaded nothing comes back and the offer stays open.</summary>
     public void OnGetSkill()
     {
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         AdManager.Instance.ShowRewardAD(AD_NAME, adDone, null);
     }
 
@@ -165,6 +166,7 @@ public sealed class PropWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>Slides the card down and closes the window once it is out of sight.</summary>
     public void CloseSkill()
     {
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         Slide(new Vector2(0f, SLIDE_OUT_Y), () => WindowMgr.Instance.CloseWindow<PropWindow>(), linear: true);
     }
 

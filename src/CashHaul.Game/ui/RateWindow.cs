@@ -33,14 +33,14 @@ public sealed class RateWindow : BaseWindowWrapper<RateWindow>
 
     private void OnYesClick()
     {
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         RateMgr.Instance.ShowRate();
         WindowMgr.Instance.CloseWindow<RateWindow>();
     }
 
     private void OnNoClick()
     {
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         WindowMgr.Instance.CloseWindow<RateWindow>();
     }
 }

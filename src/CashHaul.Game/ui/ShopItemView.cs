@@ -117,7 +117,7 @@ public sealed class ShopItemView
         {
             return;
         }
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         onSelect(itemInfo);
     }
 }

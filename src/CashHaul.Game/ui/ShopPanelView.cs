@@ -102,6 +102,7 @@ public sealed class ShopPanelView
 
     private void Close()
     {
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         AdManager.Instance.ShowInterstitialAD();
         CameraMgr.Instance.MoveBack();
         EnableUIMessage.Send(type, false);

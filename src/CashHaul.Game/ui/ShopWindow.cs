@@ -120,7 +120,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     private void OnClickClose()
     {
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         CloseWindow();
     }
 }

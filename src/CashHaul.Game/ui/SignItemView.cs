@@ -95,7 +95,7 @@ public sealed class SignItemView
         {
             return;
         }
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         onSign(signInfo.refSign.Day);
     }
 }

@@ -101,7 +101,7 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
 
     private void OnClickClose()
     {
-        SoundMgr.Instance.PlaySound("click");
+        SoundMgr.Instance.PlaySound(SoundNames.Click);
         CloseWindow();
     }
 }

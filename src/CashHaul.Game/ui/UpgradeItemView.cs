@@ -110,12 +110,25 @@ public sealed class UpgradeItemView
         }
     }
 
-    /// <summary>Asks for one level when the gold covers the price; the upgrade manager ignores a request at the top.</summary>
+    /// <summary>
+    /// Asks for one level when the gold covers the price; the upgrade manager ignores a request at the
+    /// top. A tap that buys nothing is answered with the refusal sound.
+    /// </summary>
     public void OnClickBuy()
     {
-        if (upgradeItemInfo is null || !CurrencyMgr.Instance.CheckCanBuy(upgradeItemInfo.price))
+        if (upgradeItemInfo is null)
         {
             return;
+        }
+        if (!CurrencyMgr.Instance.CheckCanBuy(upgradeItemInfo.price))
+        {
+            SoundMgr.Instance.PlaySound(SoundNames.Refuse);
+            return;
+        }
+        if (isMax)
+        {
+            // The request still goes out, and the manager ignores it: nothing is bought.
+            SoundMgr.Instance.PlaySound(SoundNames.Refuse);
         }
         TryLevelUpMessage.Send(upgradeItemInfo.refUpgrade.UpgradeID);
     }

@@ -62,7 +62,67 @@ public sealed class MetaSoundTests : IDisposable
         mgr.SetSoundVo(0.3f, close: true);
         host.Step(0.2f);
         mgr.PlaySound("click");
-        Assert.Equal([("Sound/click", 0.3f), ("Sound/click", 0f)], Audio.OneShots);
+        Assert.Equal([("Sound/click", 0.3f), ("Sound/click", 0f)], Audio.OneShots.Select(s => (s.Path, s.Volume)));
+    }
+
+    private static float Semitones(float pitch) => 12f * MathF.Log2(pitch);
+
+    [Fact]
+    public void Notes_in_a_quick_run_climb_a_major_scale_to_the_octave_and_hold_there_the_dropped_ones_keeping_the_run_alive()
+    {
+        var mgr = Started();
+        var run = new RisingPitch();
+        // A note every 0.06 s for 1.8 s: heard every other one (the tenth-second gap), never a second apart.
+        for (var i = 0; i < 30; i++)
+        {
+            mgr.PlayRising("click", run);
+            host.Step(0.06f);
+        }
+
+        var heard = Audio.OneShots.Select(s => (int)MathF.Round(Semitones(s.Pitch))).ToList();
+        Assert.Equal([0, 2, 4, 5, 7, 9, 11, 12, 12, 12, 12, 12, 12, 12, 12], heard);
+        Assert.Equal(RisingPitch.Top, Audio.OneShots[^1].Pitch, 1e-5f);
+        Assert.Equal(2f, RisingPitch.Top, 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 2)]
+    [InlineData(0.95f, 2)]
+    [InlineData(1.05f, 0)]
+    [InlineData(3f, 0)]
+    public void A_pause_of_more_than_a_second_between_notes_starts_the_climb_again(float pause, int secondNoteSemitones)
+    {
+        var mgr = Started();
+        var run = new RisingPitch();
+        mgr.PlayRising("click", run);
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step(pause / 10f);
+        }
+        mgr.PlayRising("click", run);
+
+        Assert.Equal(2, Audio.OneShots.Count);
+        Assert.Equal(0f, Semitones(Audio.OneShots[0].Pitch), 1e-3f);
+        Assert.Equal(secondNoteSemitones, Semitones(Audio.OneShots[1].Pitch), 1e-3f);
+        // The recorder stamps each sound with the game time it was asked for.
+        Assert.Equal(pause, Audio.OneShots[1].Time - Audio.OneShots[0].Time, 1e-4);
+    }
+
+    [Fact]
+    public void A_track_asked_for_again_while_it_plays_plays_on_and_another_one_takes_over()
+    {
+        var mgr = Started();
+        mgr.PlayMusic("music");
+        var starts = Audio.MusicStarts;
+        var loop = mgr.bgSource!;
+        mgr.PlayMusic("music");
+        Assert.Equal(starts, Audio.MusicStarts);
+        Assert.Equal("Sound/music", Audio.CurrentMusic);
+        Assert.InRange(mgr.GetMusicLength(), 15f, 30f);
+        Assert.Same(loop, mgr.bgSource);
+        mgr.PlayMusic("click");
+        Assert.Equal(starts + 1, Audio.MusicStarts);
+        Assert.Equal("Sound/click", Audio.CurrentMusic);
     }
 
     [Fact]

@@ -33,7 +33,8 @@ internal sealed class LevelRig : IDisposable
     /// </summary>
     public LevelRig(Action? beforeInit, string? doorRow, IReadOnlyDictionary<string, string>? files = null, IPreferences? preferences = null)
     {
-        res.Write("Prefab/Level/Level01.json", LevelTemplate("L1", [[[3, 2], [4]], [[-2]]], doorRow))
+        res.WithShippedSounds()
+            .Write("Prefab/Level/Level01.json", LevelTemplate("L1", [[[3, 2], [4]], [[-2]]], doorRow))
             .Write("Prefab/Level/Level02.json", LevelTemplate("L2", [[[5]]]))
             .Write("Prefab/Particle/coinCount.json", """{ "name": "coinCount", "children": [ { "name": "txt", "components": [ { "type": "WorldText" } ] } ] }""")
             .Write("Prefab/Money/money.json", """{ "name": "money", "components": [ { "type": "MoneyProxy" } ] }""")

@@ -26,7 +26,8 @@ internal sealed class PlayerRig : IDisposable
 
     public PlayerRig(int carried = 0, int capacityLevel = 1, int gold = 0, int slots = 200, bool developerMode = false)
     {
-        res.Write("Prefab/Player.json", PlayerTemplate(slots))
+        res.WithShippedSounds()
+            .Write("Prefab/Player.json", PlayerTemplate(slots))
             .Write("Anim/PlayerTest.json", Controller)
             .Write("Prefab/Money/money.json", """{ "name": "money", "components": [ { "type": "MoneyProxy" } ] }""")
             .Write("Prefab/Money/gold.json", """{ "name": "gold", "components": [ { "type": "MoneyProxy" } ] }""");

@@ -112,7 +112,10 @@ public sealed class LoadEverythingTests
         {
             Need("Atlas/UI/icon_" + skill, AssetKind.Sprite, "the skill offer");
         }
-        Need("Sound/click", AssetKind.Sound, "the buttons");
+        foreach (var sound in typeof(SoundNames).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!))
+        {
+            Need("Sound/" + sound, AssetKind.Sound, "the game's sounds");
+        }
         foreach (var path in new[] { "Player", "Money/gold", "Money/money", "iconSkill", "Particle/coinCount", "UI/skill" })
         {
             Need("Prefab/" + path, AssetKind.Template, "the game");

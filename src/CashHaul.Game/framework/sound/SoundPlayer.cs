@@ -54,8 +54,8 @@ public sealed class SoundPlayer : Component
         }
     }
 
-    /// <summary>Plays a clip once at this player's volume, leaving <see cref="Clip"/> as it is.</summary>
-    public void PlayOneShot(SoundAsset clip) => World.Audio.PlayOneShot(clip.Path, volume);
+    /// <summary>Plays a clip once at this player's volume and the given pitch, leaving <see cref="Clip"/> as it is.</summary>
+    public void PlayOneShot(SoundAsset clip, float pitch = 1f) => World.Audio.PlayOneShot(clip.Path, volume, pitch);
 
     /// <summary>Stops the music track if it is this player's.</summary>
     public void Stop()

@@ -81,6 +81,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         SignMgr.Instance.Init();
         Money.CapacityMgr.Instance.Init();
         SettingsMgr.Instance.Init();
+        SoundCues.Instance.Init();
         UI.PauseMgr.Instance.Init();
         UI.PageChangeMgr.Instance.Init();
         Level.LevelMgr.Instance.Init();

@@ -52,6 +52,7 @@ public sealed class BattleMgr : Singleton<BattleMgr>
         battleSuccess = success;
         if (success)
         {
+            SoundMgr.Instance.PlaySound(SoundNames.Win);
             SDKBundle.GameSuccess(LevelName, 0);
         }
         else

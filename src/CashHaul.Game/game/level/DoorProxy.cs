@@ -147,10 +147,12 @@ public sealed class DoorProxy : Component
         var current = Transform.GetChild(DoorIndex);
         if (IsSafeNode(current))
         {
+            SoundMgr.Instance.PlaySound(SoundNames.Safe);
             current.SceneObject.GetComponent<SafeProxy>()?.OpenSafe();
         }
         else
         {
+            SoundMgr.Instance.PlaySound(SoundNames.Door);
             HideLeaf(current);
         }
         isSafe = DoorIndex < n - 1 && IsSafeNode(Transform.GetChild(DoorIndex + 1));

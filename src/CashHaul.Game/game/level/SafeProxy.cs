@@ -85,6 +85,10 @@ public sealed class SafeProxy : Component
         // A snapshot: the walk must not trip over a stack that hands a piece over mid-way.
         var pieces = new List<Transform>();
         ForEachPiece(pieces.Add);
+        if (pieces.Count > 0)
+        {
+            SoundMgr.Instance.PlaySound(SoundNames.Coins);
+        }
         foreach (var piece in pieces)
         {
             // The level may have been thrown away while the gold was coming out.

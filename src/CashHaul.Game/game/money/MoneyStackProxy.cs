@@ -176,6 +176,7 @@ public abstract class MoneyStackProxy : Component
         note.SetParent(null, keepWorldPose: true);
         var start = note.Position;
         MoneyAnswers.Current.AddCapacity(addMoney, type);
+        SoundMgr.Instance.PlayRising(SoundNames.Collect, SoundMgr.Instance.NoteRun);
         if (capacity.CheckFull())
         {
             canCountDown = false;

@@ -62,6 +62,7 @@ public sealed class MoneySale
                 if (j % moneyStep == 0)
                 {
                     owner.Links.ShowSaleTotal(Sold);
+                    SoundMgr.Instance.PlaySound(SoundNames.SellTick);
                     pile.Hide(moneyIndex);
                     moneyIndex--;
                 }
@@ -75,6 +76,7 @@ public sealed class MoneySale
         if (Sold > 0)
         {
             owner.Links.ShowSaleTotal(Sold);
+            SoundMgr.Instance.PlaySound(SoundNames.Till);
         }
         owner.SaleDone();
     }

@@ -54,6 +54,7 @@ public sealed class SaleRunner
         if (sale is { Sold: > 0 } stopped && Sale is { State: not RoutineState.Complete })
         {
             owner.Links.ShowSaleTotal(stopped.Sold);
+            SoundMgr.Instance.PlaySound(SoundNames.Till);
         }
         sale = null;
     }

@@ -59,6 +59,7 @@ public sealed class SkillEffects
             ObjectPool.Instance.Recycle(pickup, false);
         }
         curInSkill = null;
+        SoundMgr.Instance.PlaySound(SoundNames.SkillGet);
         AddSkillUIMessage.Send(type);
         Refresh(type);
     }

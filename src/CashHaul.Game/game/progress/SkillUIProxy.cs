@@ -98,6 +98,8 @@ public sealed class SkillUIProxy
         }
         if (Timer <= 0f)
         {
+            // Only a skill that runs out is heard; one ended by a level change goes quietly.
+            SoundMgr.Instance.PlaySound(SoundNames.SkillEnd);
             ResetSkill();
         }
     }
