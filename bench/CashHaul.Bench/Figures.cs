@@ -37,6 +37,13 @@ public static class Figures
         return 0;
     }
 
+    /// <summary>Only the desktop start-up figures: quick to run while working on the start.</summary>
+    public static int Startup()
+    {
+        Desktop();
+        return 0;
+    }
+
     /// <summary>
     /// Walks, sales and bot play, thrown away, until the walk runs at the speed of fully compiled code: the runtime
     /// recompiles hot code in tiers on a background thread, a while after it gets hot, and the
@@ -206,17 +213,24 @@ public static class Figures
 
     private static void Desktop()
     {
-        var (launches, why) = StartupFigures.Desktop(5);
-        if (launches is null)
+        const int launches = 7;
+        if (StartupFigures.Desktop(launches, out var why) is not { } times)
         {
             Note($"startup_ms: skipped ({why})");
             return;
         }
-        launches.Sort();
-        Figure("startup_ms", launches[launches.Count / 2], "ms");
-        Note($"startup: the desktop game (--time-first-frame --memory-store{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}) from process start to its first drawn frame, median of {launches.Count} launches: "
-            + string.Join(", ", launches.Select(t => t.ToString("F0", CultureInfo.InvariantCulture))) + " ms");
+        var game = Stats.Percentile(times.Game, 0.5);
+        var bare = Stats.Percentile(times.Bare, 0.5);
+        Figure("startup_ms", game, "ms");
+        Figure("startup_raylib_ms", bare, "ms");
+        Figure("startup_vs_raylib", game / bare);
+        Note($"startup: from process start to the first drawn frame, median of {launches} launches each, taken in turns{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}: "
+            + "the desktop game (--time-first-frame --memory-store) " + Launches(times.Game)
+            + "; a bare Raylib program opening a window of the game's size and config flags and drawing one frame " + Launches(times.Bare));
     }
+
+    private static string Launches(List<double> times) =>
+        string.Join(", ", times.Order().Select(t => t.ToString("F0", CultureInfo.InvariantCulture))) + " ms";
 
     private static void Render()
     {

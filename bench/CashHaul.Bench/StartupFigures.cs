@@ -12,26 +12,54 @@ namespace CashHaul.Bench;
 /// </summary>
 public static partial class StartupFigures
 {
-    /// <summary>Milliseconds from process start to the first drawn frame, one per launch; null with the reason when the window cannot open.</summary>
-    public static (List<double>? Launches, string? Why) Desktop(int launches)
+    /// <summary>
+    /// Milliseconds from process start to the first drawn frame, one per launch, of the desktop game and
+    /// of a bare Raylib program opening a window of the same size with the same config flags (the
+    /// game says which it used); launched in turns, so a busy spell of the machine falls on both.
+    /// Null with the reason when a window cannot open.
+    /// </summary>
+    public static (List<double> Game, List<double> Bare)? Desktop(int launches, out string? why)
     {
-        if (DisplayProcess.Unavailable is { } why)
+        why = DisplayProcess.Unavailable;
+        if (why is not null)
         {
-            return (null, why);
+            return null;
         }
-        var (program, arguments) = DisplayProcess.Launcher("CashHaul");
-        arguments.AddRange(["--time-first-frame", "--memory-store"]);
-        var times = new List<double>();
+        var (game, gameArguments) = DisplayProcess.Launcher("CashHaul");
+        gameArguments.AddRange(["--time-first-frame", "--memory-store"]);
+        var (bare, bareArguments) = DisplayProcess.Launcher("CashHaul.BareWindow");
+        var times = (Game: new List<double>(), Bare: new List<double>());
         for (var i = 0; i < launches; i++)
         {
-            var run = DisplayProcess.Run(program, arguments, TimeSpan.FromSeconds(60));
-            if (run is not { ExitCode: 0 } done || FirstFrame().Match(done.Output) is not { Success: true } m)
+            if (Launch(game, gameArguments, "the desktop game", out why) is not { } ours)
             {
-                return (null, run is null ? "the desktop game did not finish" : $"the desktop game exited with {run.Value.ExitCode} and no first-frame line");
+                return null;
             }
-            times.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            times.Game.Add(double.Parse(ours.Groups[1].Value, CultureInfo.InvariantCulture));
+            if (!ours.Groups[2].Success)
+            {
+                why = "the desktop game did not say its window's size and flags";
+                return null;
+            }
+            if (Launch(bare, [.. bareArguments, ours.Groups[2].Value, ours.Groups[3].Value, ours.Groups[4].Value], "the bare Raylib program", out why) is not { } theirs)
+            {
+                return null;
+            }
+            times.Bare.Add(double.Parse(theirs.Groups[1].Value, CultureInfo.InvariantCulture));
         }
-        return (times, null);
+        return times;
+    }
+
+    private static Match? Launch(string program, IReadOnlyList<string> arguments, string what, out string? why)
+    {
+        var run = DisplayProcess.Run(program, arguments, TimeSpan.FromSeconds(60));
+        if (run is not { ExitCode: 0 } done || FirstFrame().Match(done.Output) is not { Success: true } m)
+        {
+            why = run is null ? $"{what} did not finish" : $"{what} exited with {run.Value.ExitCode} and no first-frame line";
+            return null;
+        }
+        why = null;
+        return m;
     }
 
     /// <summary>Milliseconds to make the headless game on the main scene and run its first frame.</summary>
@@ -49,6 +77,6 @@ public static partial class StartupFigures
         return watch.Elapsed.TotalMilliseconds;
     }
 
-    [GeneratedRegex(@"First frame drawn (\d+) ms after the process started")]
+    [GeneratedRegex(@"First frame drawn (\d+) ms after the process started(?:, in a (\d+)x(\d+) window with config flags (\d+))?")]
     private static partial Regex FirstFrame();
 }

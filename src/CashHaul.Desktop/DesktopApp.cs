@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using CashHaul.Desktop.Audio;
@@ -236,7 +235,8 @@ public sealed class DesktopApp : IDisposable
         {
             var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
             // Asked for on the command line, so printed whatever the terminal's log level.
-            var report = $"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started";
+            var report = FormattableString.Invariant(
+                $"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started, in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window with config flags {(uint)window.Flags}");
             Log.Info(report);
             Console.Out.WriteLine(report);
             quitRequested = true;
