@@ -214,18 +214,30 @@ public static class Figures
     private static void Desktop()
     {
         const int launches = 7;
-        if (StartupFigures.Desktop(launches, out var why) is not { } times)
+        var release = StartupFigures.PublishRelease(out var unpublished);
+        if (release is null)
+        {
+            Note($"startup: the release build could not be made ({unpublished}); only the JIT-compiled build is measured");
+        }
+        if (StartupFigures.Desktop(release, launches, out var why) is not { } times)
         {
             Note($"startup_ms: skipped ({why})");
             return;
         }
-        var game = Stats.Percentile(times.Game, 0.5);
         var bare = Stats.Percentile(times.Bare, 0.5);
-        Figure("startup_ms", game, "ms");
+        var jit = Stats.Percentile(times.Jit, 0.5);
+        if (times.Release.Count > 0)
+        {
+            var published = Stats.Percentile(times.Release, 0.5);
+            Figure("startup_ms", published, "ms");
+            Figure("startup_vs_raylib", published / bare);
+        }
         Figure("startup_raylib_ms", bare, "ms");
-        Figure("startup_vs_raylib", game / bare);
-        Note($"startup: from process start to the first drawn frame, median of {launches} launches each, taken in turns{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}: "
-            + "the desktop game (--time-first-frame --memory-store) " + Launches(times.Game)
+        Figure("startup_jit_ms", jit, "ms");
+        Figure("startup_jit_vs_raylib", jit / bare);
+        Note($"startup: from process start to the first drawn frame, median of {launches} launches each, taken in turns{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}, all with --time-first-frame --memory-store: "
+            + (times.Release.Count > 0 ? "the release build (dotnet publish -r " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + " --self-contained, compiled ahead of time) " + Launches(times.Release) + "; " : "")
+            + "the game built beside the benchmarks (compiled by the JIT as it runs, as dotnet run plays it) " + Launches(times.Jit)
             + "; a bare Raylib program opening a window of the game's size and config flags and drawing one frame " + Launches(times.Bare));
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using CashHaul.Game.Framework;
 
@@ -13,29 +14,40 @@ namespace CashHaul.Bench;
 public static partial class StartupFigures
 {
     /// <summary>
-    /// Milliseconds from process start to the first drawn frame, one per launch, of the desktop game and
-    /// of a bare Raylib program opening a window of the same size with the same config flags (the
-    /// game says which it used); launched in turns, so a busy spell of the machine falls on both.
+    /// Milliseconds from process start to the first drawn frame, one per launch: of the release build
+    /// (<paramref name="release"/>, published ahead of time, as players get it), of the desktop game
+    /// built beside the benchmarks (compiled by the JIT as it runs, as <c>dotnet run</c> plays it), and
+    /// of a bare Raylib program opening a window of the same size with the same config flags (the game
+    /// says which it used). Launched in turns, so a busy spell of the machine falls on all three.
     /// Null with the reason when a window cannot open.
     /// </summary>
-    public static (List<double> Game, List<double> Bare)? Desktop(int launches, out string? why)
+    public static StartupTimes? Desktop(string? release, int launches, out string? why)
     {
         why = DisplayProcess.Unavailable;
         if (why is not null)
         {
             return null;
         }
-        var (game, gameArguments) = DisplayProcess.Launcher("CashHaul");
-        gameArguments.AddRange(["--time-first-frame", "--memory-store"]);
+        string[] gameOptions = ["--time-first-frame", "--memory-store"];
+        var (jit, jitArguments) = DisplayProcess.Launcher("CashHaul");
+        jitArguments.AddRange(gameOptions);
         var (bare, bareArguments) = DisplayProcess.Launcher("CashHaul.BareWindow");
-        var times = (Game: new List<double>(), Bare: new List<double>());
+        var times = new StartupTimes();
         for (var i = 0; i < launches; i++)
         {
-            if (Launch(game, gameArguments, "the desktop game", out why) is not { } ours)
+            if (release is not null)
+            {
+                if (Launch(release, gameOptions, "the release build", out why) is not { } published)
+                {
+                    return null;
+                }
+                times.Release.Add(Milliseconds(published));
+            }
+            if (Launch(jit, jitArguments, "the desktop game", out why) is not { } ours)
             {
                 return null;
             }
-            times.Game.Add(double.Parse(ours.Groups[1].Value, CultureInfo.InvariantCulture));
+            times.Jit.Add(Milliseconds(ours));
             if (!ours.Groups[2].Success)
             {
                 why = "the desktop game did not say its window's size and flags";
@@ -45,10 +57,59 @@ public static partial class StartupFigures
             {
                 return null;
             }
-            times.Bare.Add(double.Parse(theirs.Groups[1].Value, CultureInfo.InvariantCulture));
+            times.Bare.Add(Milliseconds(theirs));
         }
         return times;
     }
+
+    /// <summary>
+    /// Publishes the release build of the desktop game as the README makes it (self-contained, for
+    /// this machine's system, compiled ahead of time) into a folder of its own, and returns its
+    /// executable; null with the reason when the sources or the SDK are not at hand.
+    /// </summary>
+    public static string? PublishRelease(out string? why)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "CashHaul.slnx")))
+        {
+            root = root.Parent;
+        }
+        if (root is null)
+        {
+            why = "the sources are not above the benchmarks";
+            return null;
+        }
+        var output = Path.Combine(Path.GetTempPath(), "cashhaul-bench-release");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = root.FullName,
+        };
+        foreach (var a in new[] { "publish", "src/CashHaul.Desktop", "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "-o", output, "-v", "quiet", "-nologo" })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start);
+        if (process is null)
+        {
+            why = "dotnet did not start";
+            return null;
+        }
+        var log = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)) || process.ExitCode != 0)
+        {
+            why = $"dotnet publish failed: {log.Result.Trim()}";
+            return null;
+        }
+        why = null;
+        var program = Path.Combine(output, OperatingSystem.IsWindows() ? "CashHaul.exe" : "CashHaul");
+        return File.Exists(program) ? program : null;
+    }
+
+    private static double Milliseconds(Match m) => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
 
     private static Match? Launch(string program, IReadOnlyList<string> arguments, string what, out string? why)
     {
