@@ -37,6 +37,17 @@ public static class Figures
         return 0;
     }
 
+    /// <summary>Only the real-play frame figures, after one thrown-away play instead of the full warm-up: a quick look, not the figures.</summary>
+    public static int PlayOnly()
+    {
+        using (var warm = new GameSession())
+        {
+            Scenarios.Play(warm, levels: 2, maxFrames: 30 * 60 * 60 * 2, warmup: 0);
+        }
+        Play(2);
+        return 0;
+    }
+
     /// <summary>Only the desktop start-up figures: quick to run while working on the start.</summary>
     public static int Startup()
     {
@@ -118,8 +129,8 @@ public static class Figures
             + $"({frames / 3600.0:F1} simulated minutes) until {play.LevelsCleared} levels were cleared; {play.FrameBytes.Sum() / (double)frames:F0} bytes a frame; "
             + $"garbage collections of generations 0, 1, 2 (the bot's own included): {gcs[0]}, {gcs[1]}, {gcs[2]}; "
             + $"frames over the budget: {play.FrameMs.Count(ms => ms > BudgetMs)}; the slowest: "
-            + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => play.FrameMs[i]).Take(4)
-                .Select(i => $"frame {i} ({play.PhaseOf[i]}{(play.Collected[i] ? ", with a collection" : "")}) {play.FrameMs[i]:F1} ms")));
+            + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => play.FrameMs[i]).Take(6)
+                .Select(i => $"frame {i} ({play.PhaseOf[i]}{(play.Collected[i] ? $", with a collection pausing {play.PauseMs[i]:F1} ms" : "")}, {play.FrameBytes[i] / 1024.0:F0} KB) {play.FrameMs[i]:F1} ms")));
         Note("frames at or over the p99, by phase: " + string.Join(", ", Enumerable.Range(0, frames).Where(i => play.FrameMs[i] >= p99)
             .GroupBy(i => play.PhaseOf[i]).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}")));
         Note($"bot: {play.Violations} invariant failures; frames by phase: "

@@ -15,6 +15,8 @@ public sealed class FrameProbe
     private readonly List<double> frameMs = new();
     private readonly List<long> frameBytes = new();
     private readonly List<bool> frameCollected = new();
+    private readonly List<double> framePauseMs = new();
+    private TimeSpan startPause;
     private int startCollections;
     private long startTicks;
     private long startBytes;
@@ -34,6 +36,9 @@ public sealed class FrameProbe
 
     /// <summary>Whether a garbage collection ran during each recorded frame.</summary>
     public IReadOnlyList<bool> FrameCollected => frameCollected;
+
+    /// <summary>Milliseconds each recorded frame spent paused for garbage collections.</summary>
+    public IReadOnlyList<double> FramePauseMs => framePauseMs;
 
     /// <summary>Wraps the preferences so that the end of each frame is seen; pass the result to the host.</summary>
     public IPreferences Wrap(IPreferences inner) => new ProbedPreferences(inner, this);
@@ -58,6 +63,7 @@ public sealed class FrameProbe
         frameMs.Clear();
         frameBytes.Clear();
         frameCollected.Clear();
+        framePauseMs.Clear();
         Bytes = 0;
     }
 
@@ -66,6 +72,7 @@ public sealed class FrameProbe
         inFrame = true;
         startBytes = GC.GetAllocatedBytesForCurrentThread();
         startCollections = GC.CollectionCount(0);
+        startPause = GC.GetTotalPauseDuration();
         startTicks = Stopwatch.GetTimestamp();
     }
 
@@ -73,6 +80,7 @@ public sealed class FrameProbe
     {
         var ticks = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var pause = GC.GetTotalPauseDuration();
         if (!inFrame)
         {
             return; // a commit outside a frame (at quit)
@@ -83,6 +91,7 @@ public sealed class FrameProbe
             frameMs.Add(Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds);
             frameBytes.Add(bytes - startBytes);
             frameCollected.Add(GC.CollectionCount(0) != startCollections);
+            framePauseMs.Add((pause - startPause).TotalMilliseconds);
             Bytes += bytes - startBytes;
         }
     }
