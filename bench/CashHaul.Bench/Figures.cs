@@ -130,7 +130,7 @@ public static class Figures
             + $"garbage collections of generations 0, 1, 2 (the bot's own included): {gcs[0]}, {gcs[1]}, {gcs[2]}; "
             + $"frames over the budget: {play.FrameMs.Count(ms => ms > BudgetMs)}; the slowest: "
             + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => play.FrameMs[i]).Take(6)
-                .Select(i => $"frame {i} ({play.PhaseOf[i]}{(play.Collected[i] ? $", with a collection pausing {play.PauseMs[i]:F1} ms" : "")}, {play.FrameBytes[i] / 1024.0:F0} KB) {play.FrameMs[i]:F1} ms")));
+                .Select(i => $"frame {i} ({play.PhaseOf[i]}{(play.Collected[i] ? $", with a collection pausing {play.PauseMs[i]:F1} ms and promoting {play.PromotedBytes[i] / 1024} KB" : "")}, {play.FrameBytes[i] / 1024.0:F0} KB) {play.FrameMs[i]:F1} ms")));
         Note("frames at or over the p99, by phase: " + string.Join(", ", Enumerable.Range(0, frames).Where(i => play.FrameMs[i] >= p99)
             .GroupBy(i => play.PhaseOf[i]).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}")));
         Note($"bot: {play.Violations} invariant failures; frames by phase: "

@@ -16,6 +16,7 @@ public sealed class FrameProbe
     private readonly List<long> frameBytes = new();
     private readonly List<bool> frameCollected = new();
     private readonly List<double> framePauseMs = new();
+    private readonly List<long> framePromoted = new();
     private TimeSpan startPause;
     private int startCollections;
     private long startTicks;
@@ -39,6 +40,9 @@ public sealed class FrameProbe
 
     /// <summary>Milliseconds each recorded frame spent paused for garbage collections.</summary>
     public IReadOnlyList<double> FramePauseMs => framePauseMs;
+
+    /// <summary>Bytes the last garbage collection of each recorded frame promoted (kept alive into an older generation); 0 without one.</summary>
+    public IReadOnlyList<long> FramePromotedBytes => framePromoted;
 
     /// <summary>Wraps the preferences so that the end of each frame is seen; pass the result to the host.</summary>
     public IPreferences Wrap(IPreferences inner) => new ProbedPreferences(inner, this);
@@ -64,6 +68,7 @@ public sealed class FrameProbe
         frameBytes.Clear();
         frameCollected.Clear();
         framePauseMs.Clear();
+        framePromoted.Clear();
         Bytes = 0;
     }
 
@@ -90,7 +95,9 @@ public sealed class FrameProbe
         {
             frameMs.Add(Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds);
             frameBytes.Add(bytes - startBytes);
-            frameCollected.Add(GC.CollectionCount(0) != startCollections);
+            var collected = GC.CollectionCount(0) != startCollections;
+            frameCollected.Add(collected);
+            framePromoted.Add(collected ? GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes : 0);
             framePauseMs.Add((pause - startPause).TotalMilliseconds);
             Bytes += bytes - startBytes;
         }
