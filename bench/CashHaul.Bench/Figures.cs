@@ -39,6 +39,24 @@ public static class Figures
         return 0;
     }
 
+    /// <summary>Only the real-play frame figures, after one thrown-away play instead of the full warm-up: a quick look, not the figures.</summary>
+    public static int PlayOnly()
+    {
+        using (var warm = new GameSession())
+        {
+            Scenarios.Play(warm, levels: 2, maxFrames: 30 * 60 * 60 * 2, warmup: 0);
+        }
+        Play(2);
+        return 0;
+    }
+
+    /// <summary>Only the desktop start-up figures: quick to run while working on the start.</summary>
+    public static int Startup()
+    {
+        Desktop();
+        return 0;
+    }
+
     /// <summary>
     /// Walks, sales and bot play, thrown away, until the walk runs at the speed of fully compiled code: the runtime
     /// recompiles hot code in tiers on a background thread, a while after it gets hot, and the
@@ -113,8 +131,8 @@ public static class Figures
             + $"({frames / 3600.0:F1} simulated minutes) until {play.LevelsCleared} levels were cleared; {play.FrameBytes.Sum() / (double)frames:F0} bytes a frame; "
             + $"garbage collections of generations 0, 1, 2 (the bot's own included): {gcs[0]}, {gcs[1]}, {gcs[2]}; "
             + $"frames over the budget: {play.FrameMs.Count(ms => ms > BudgetMs)}; the slowest: "
-            + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => play.FrameMs[i]).Take(4)
-                .Select(i => $"frame {i} ({play.PhaseOf[i]}{(play.Collected[i] ? ", with a collection" : "")}) {play.FrameMs[i]:F1} ms")));
+            + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => play.FrameMs[i]).Take(6)
+                .Select(i => $"frame {i} ({play.PhaseOf[i]}{(play.Collected[i] ? $", with a collection pausing {play.PauseMs[i]:F1} ms and promoting {play.PromotedBytes[i] / 1024} KB" : "")}, {play.FrameBytes[i] / 1024.0:F0} KB) {play.FrameMs[i]:F1} ms")));
         Note("frames at or over the p99, by phase: " + string.Join(", ", Enumerable.Range(0, frames).Where(i => play.FrameMs[i] >= p99)
             .GroupBy(i => play.PhaseOf[i]).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}")));
         Note($"bot: {play.Violations} invariant failures; frames by phase: "
@@ -218,16 +236,32 @@ public static class Figures
 
     private static void Desktop()
     {
-        var (launches, why) = StartupFigures.Desktop(5);
-        if (launches is null)
+        const int launches = 7;
+        var release = StartupFigures.PublishRelease(out var unpublished);
+        if (release is null)
+        {
+            Note($"startup: the release build could not be made ({unpublished}); only the JIT-compiled build is measured");
+        }
+        if (StartupFigures.Desktop(release, launches, out var why) is not { } times)
         {
             Note($"startup_ms: skipped ({why})");
             return;
         }
-        launches.Sort();
-        Figure("startup_ms", launches[launches.Count / 2], "ms");
-        Note($"startup: the desktop game (--time-first-frame --memory-store{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}) from process start to its first drawn frame, median of {launches.Count} launches: "
-            + string.Join(", ", launches.Select(t => t.ToString("F0", CultureInfo.InvariantCulture))) + " ms");
+        var bare = Stats.Percentile(times.Bare, 0.5);
+        var jit = Stats.Percentile(times.Jit, 0.5);
+        if (times.Release.Count > 0)
+        {
+            var published = Stats.Percentile(times.Release, 0.5);
+            Figure("startup_ms", published, "ms");
+            Figure("startup_vs_raylib", published / bare);
+        }
+        Figure("startup_raylib_ms", bare, "ms");
+        Figure("startup_jit_ms", jit, "ms");
+        Figure("startup_jit_vs_raylib", jit / bare);
+        Note($"startup: from process start to the first drawn frame, median of {launches} launches each, taken in turns{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}, all with --time-first-frame --memory-store: "
+            + (times.Release.Count > 0 ? "the release build (dotnet publish -r " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + " --self-contained, compiled ahead of time) " + Launches(times.Release) + "; " : "")
+            + "the game built beside the benchmarks (compiled by the JIT as it runs, as dotnet run plays it) " + Launches(times.Jit)
+            + "; a bare Raylib program opening a window of the game's size and config flags and drawing one frame " + Launches(times.Bare));
     }
 
     private static void DesktopWalk()
@@ -241,6 +275,9 @@ public static class Figures
         Figure("desktop_walk_bytes_per_frame", perFrame, "B");
         Note($"desktop walk: the desktop game (--walk-bytes {DesktopWalkFigures.Frames} --memory-store{(DisplayProcess.HasDisplay ? "" : ", under xvfb-run")}) walking up and down the start room by itself, whole frames with drawing: {detail}");
     }
+
+    private static string Launches(List<double> times) =>
+        string.Join(", ", times.Order().Select(t => t.ToString("F0", CultureInfo.InvariantCulture))) + " ms";
 
     private static void Render()
     {

@@ -15,6 +15,9 @@ public sealed class FrameProbe
     private readonly List<double> frameMs = new();
     private readonly List<long> frameBytes = new();
     private readonly List<bool> frameCollected = new();
+    private readonly List<double> framePauseMs = new();
+    private readonly List<long> framePromoted = new();
+    private TimeSpan startPause;
     private int startCollections;
     private long startTicks;
     private long startBytes;
@@ -34,6 +37,12 @@ public sealed class FrameProbe
 
     /// <summary>Whether a garbage collection ran during each recorded frame.</summary>
     public IReadOnlyList<bool> FrameCollected => frameCollected;
+
+    /// <summary>Milliseconds each recorded frame spent paused for garbage collections.</summary>
+    public IReadOnlyList<double> FramePauseMs => framePauseMs;
+
+    /// <summary>Bytes the last garbage collection of each recorded frame promoted (kept alive into an older generation); 0 without one.</summary>
+    public IReadOnlyList<long> FramePromotedBytes => framePromoted;
 
     /// <summary>Wraps the preferences so that the end of each frame is seen; pass the result to the host.</summary>
     public IPreferences Wrap(IPreferences inner) => new ProbedPreferences(inner, this);
@@ -58,6 +67,8 @@ public sealed class FrameProbe
         frameMs.Clear();
         frameBytes.Clear();
         frameCollected.Clear();
+        framePauseMs.Clear();
+        framePromoted.Clear();
         Bytes = 0;
     }
 
@@ -66,6 +77,7 @@ public sealed class FrameProbe
         inFrame = true;
         startBytes = GC.GetAllocatedBytesForCurrentThread();
         startCollections = GC.CollectionCount(0);
+        startPause = GC.GetTotalPauseDuration();
         startTicks = Stopwatch.GetTimestamp();
     }
 
@@ -73,6 +85,7 @@ public sealed class FrameProbe
     {
         var ticks = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var pause = GC.GetTotalPauseDuration();
         if (!inFrame)
         {
             return; // a commit outside a frame (at quit)
@@ -82,7 +95,10 @@ public sealed class FrameProbe
         {
             frameMs.Add(Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds);
             frameBytes.Add(bytes - startBytes);
-            frameCollected.Add(GC.CollectionCount(0) != startCollections);
+            var collected = GC.CollectionCount(0) != startCollections;
+            frameCollected.Add(collected);
+            framePromoted.Add(collected ? GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes : 0);
+            framePauseMs.Add((pause - startPause).TotalMilliseconds);
             Bytes += bytes - startBytes;
         }
     }

@@ -5,7 +5,8 @@ namespace CashHaul.Bench;
 /// <summary>
 /// Runs the micro-benchmarks (BenchmarkDotNet; pass its usual arguments, e.g. --filter '*Bus*'),
 /// with "figures" a quick one-run measurement printed as ratios against the frame budget, or with
-/// "render" the renderer against a bare Raylib loop (needs a display).
+/// "render" the renderer against a bare Raylib loop, or with "startup" only the desktop start-up
+/// figures (both need a display), or with "play" a quick look at the real-play frame figures.
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,14 @@ public static class Program
         if (args.Length > 0 && args[0] == "figures")
         {
             return Figures.Run(args.Skip(1).ToArray());
+        }
+        if (args.Length > 0 && args[0] == "play")
+        {
+            return Figures.PlayOnly();
+        }
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            return Figures.Startup();
         }
         if (args.Length > 0 && args[0] == "render")
         {

@@ -143,6 +143,6 @@ public static class Scenarios
             phases[phase] = phases.GetValueOrDefault(phase) + 1;
         }
         session.Probe.Stop();
-        return new PlayResult(session.Probe.FrameMs.ToArray(), session.Probe.FrameBytes.ToArray(), session.Probe.FrameCollected.ToArray(), phases, phaseOf.ToArray(), bot.LevelsCleared, bot.Violations.Count);
+        return new PlayResult(session.Probe.FrameMs.ToArray(), session.Probe.FrameBytes.ToArray(), session.Probe.FrameCollected.ToArray(), session.Probe.FramePauseMs.ToArray(), session.Probe.FramePromotedBytes.ToArray(), phases, phaseOf.ToArray(), bot.LevelsCleared, bot.Violations.Count);
     }
 }

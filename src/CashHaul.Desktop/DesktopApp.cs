@@ -87,8 +87,8 @@ public sealed class DesktopApp : IDisposable
     internal DisplaySettings? Display => display;
 
     /// <summary>
-    /// Starts the world on the chosen scene, then opens the window: the world comes first so that the
-    /// saved graphics quality can choose the window's edge smoothing, which cannot change later.
+    /// Starts the world, then opens the window while the chosen scene loads: the world comes first so
+    /// that the saved graphics quality can choose the window's edge smoothing, which cannot change later.
     /// </summary>
     public void Open()
     {
@@ -107,10 +107,38 @@ public sealed class DesktopApp : IDisposable
         {
             audio = new RaylibAudioDevice(ResourceFiles.Find);
         }
-        StartWorld(options.Setup);
+        var world = MakeHost();
+        // Read before the scene starts loading: the save is not shared between threads.
+        var smoothEdges = StartQuality() == GraphicsQuality.High;
+        // The starting scene loads on a worker while the window opens, which keeps this thread busy in
+        // the window library and the GL driver for a good part of the start-up; the scene touches
+        // neither, and its first frame runs on this thread once both are done. A scene built in code
+        // (tests, benchmarks) is built here first, as before.
+        Task<(CultureInfo, CultureInfo)>? loading = null;
+        if (options.Setup is { } setup)
+        {
+            setup(world);
+        }
+        else
+        {
+            loading = LoadSceneAside(world, options.Scene);
+        }
         // The window's place is remembered beside the save; a game on a memory store touches no file.
         var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
-        window = GameWindow.Open(options, placeFile, smoothEdges: StartQuality() == GraphicsQuality.High);
+        try
+        {
+            window = GameWindow.Open(options, placeFile, smoothEdges);
+        }
+        finally
+        {
+            // Waited for even when the window fails, so no scene is still loading when the world goes.
+            ((IAsyncResult?)loading)?.AsyncWaitHandle.WaitOne();
+        }
+        if (loading is not null)
+        {
+            // The scene's start sets the game's culture on the thread it ran on; it belongs to this one.
+            (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture) = loading.GetAwaiter().GetResult();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         windowOpen = true;
@@ -125,6 +153,27 @@ public sealed class DesktopApp : IDisposable
     /// (or from the options' scene). The old world commits its save as it goes.
     /// </summary>
     public void StartWorld(Action<World>? setup)
+    {
+        var world = MakeHost();
+        if (setup is not null)
+        {
+            setup(world);
+        }
+        else
+        {
+            SceneBoot.Start(world, options.Scene);
+        }
+    }
+
+    /// <summary>Loads <paramref name="scene"/> on a worker; the task ends with the culture the scene's start left on that thread.</summary>
+    private static Task<(CultureInfo, CultureInfo)> LoadSceneAside(World world, string scene) => Task.Run(() =>
+    {
+        SceneBoot.Start(world, scene);
+        return (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+    });
+
+    /// <summary>Disposes the running world, if any, and makes a fresh host with its world and input, with no scene yet.</summary>
+    private World MakeHost()
     {
         host?.Dispose();
         adNetwork?.Dispose();
@@ -157,14 +206,7 @@ public sealed class DesktopApp : IDisposable
         notices.Opened(host.Preferences as SqlitePreferences, DateTime.UtcNow);
         var world = host.World;
         input = new DesktopInput(world, overlay);
-        if (setup is not null)
-        {
-            setup(world);
-        }
-        else
-        {
-            SceneBoot.Start(world, options.Scene);
-        }
+        return world;
     }
 
     /// <summary>Runs until the window closes, a signal arrives or the frame limit is reached; returns the exit code.</summary>
@@ -240,7 +282,8 @@ public sealed class DesktopApp : IDisposable
         {
             var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
             // Asked for on the command line, so printed whatever the terminal's log level.
-            var report = $"First frame drawn {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started";
+            var report = FormattableString.Invariant(
+                $"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started, in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window with config flags {(uint)window.Flags}");
             Log.Info(report);
             Console.Out.WriteLine(report);
             quitRequested = true;

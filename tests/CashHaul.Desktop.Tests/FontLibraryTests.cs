@@ -18,6 +18,8 @@ public sealed class FontLibraryTests
         {
             Assert.NotEqual(Raylib.GetFontDefault().Texture.Id, font.Texture.Id);
             Assert.Empty(UiGlyphs.Codepoints.Where(c => ValueAt(font, c) != c).Select(c => $"U+{c:X4}"));
+            // Small text is drawn minified: without its whole mipmap chain the texture samples as black or shimmers.
+            Assert.Equal(MipChain.LevelCount(font.Texture.Width, font.Texture.Height), font.Texture.Mipmaps);
         }
         Assert.NotEqual(fonts.Regular.Texture.Id, fonts.Bold.Texture.Id);
     }

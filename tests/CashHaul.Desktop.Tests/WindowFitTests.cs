@@ -68,7 +68,11 @@ public sealed class WindowFitTests : IClassFixture<OwnScreen>
 
         using (var third = new RunningGame(screen.Display, data.DataHome))
         {
-            Assert.Equal(moved, third.Geometry());
+            // Full screen is a kept switch, so this run goes back to full screen as soon as its first
+            // frames run; leaving it lands on the place the player left the window in.
+            third.AwaitGeometry(Whole, "the restored full screen");
+            third.Tool("xdotool", $"key --window {third.Window} F11");
+            third.AwaitGeometry(moved, "leaving the restored full screen");
             Assert.Equal(0, third.Stop());
         }
 

@@ -95,7 +95,7 @@ internal sealed class EventFile
                 record[key] = value;
             }
         }
-        var line = JsonSerializer.Serialize(record);
+        var line = EventJson.Line(record);
         Log.Debug(path is null ? $"{sdk} event kept in memory: {kind} {name}" : $"{sdk} event written to {Name}: {kind} {name}");
         lock (gate)
         {

@@ -22,10 +22,14 @@ internal sealed class GameWindow : IWindowControl
     private readonly WindowPlaceFile? placeFile;
     private ScreenRect? windowed;
 
-    private GameWindow(WindowPlaceFile? placeFile)
+    private GameWindow(WindowPlaceFile? placeFile, ConfigFlags flags)
     {
         this.placeFile = placeFile;
+        Flags = flags;
     }
+
+    /// <summary>The config flags the window was opened with, less the hidden start of a fitted window (the start-up figure opens a bare window the same way).</summary>
+    public ConfigFlags Flags { get; }
 
     /// <summary>
     /// Opens the window. With no size in <paramref name="options"/> it is fitted to the screen or put
@@ -52,7 +56,7 @@ internal sealed class GameWindow : IWindowControl
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight, options.Title);
-        var window = new GameWindow(fit ? placeFile : null);
+        var window = new GameWindow(fit ? placeFile : null, options.Hidden ? flags : flags & ~ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (fit)
         {

@@ -17,9 +17,12 @@ internal static class TemplateJson
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    public static JsonSerializerOptions Values { get; } = CreateValues();
+    public static JsonSerializerOptions Values => LazyValues.Value;
 
-    public static T Read<T>(JsonElement e) => e.Deserialize<T>(Values)!;
+    private static readonly Lazy<JsonSerializerOptions> LazyValues = new(CreateValues);
+
+    /// <summary>A value of a template's node or field: the plain ones read directly, the rest through the serializer.</summary>
+    public static T Read<T>(JsonElement e) => ScalarJson.TryRead(e, typeof(T), out var plain) ? (T)plain! : e.Deserialize<T>(Values)!;
 
     private static JsonSerializerOptions CreateValues()
     {

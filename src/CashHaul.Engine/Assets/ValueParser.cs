@@ -34,6 +34,10 @@ internal static class ValueParser
         }
         if (type.IsValueType || type == typeof(string))
         {
+            if (ScalarJson.TryRead(e, type, out var plain))
+            {
+                return new ConstantValue(plain);
+            }
             try
             {
                 return new ConstantValue(e.Deserialize(type, TemplateJson.Values));

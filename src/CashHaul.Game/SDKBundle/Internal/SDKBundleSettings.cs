@@ -13,13 +13,6 @@ public sealed class SDKBundleSettings
 {
     public const string SETTING_RESOURCES_PATH = "SDKBundle/Settings";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public bool enableFPS;
     public string gameAnalyticsAndroidGameKey = "";
     public string gameAnalyticsAndroidSecretKey = "";
@@ -51,7 +44,7 @@ public sealed class SDKBundleSettings
         }
         try
         {
-            return JsonSerializer.Deserialize<SDKBundleSettings>(text, JsonOptions);
+            return JsonSerializer.Deserialize(text, SDKBundleSettingsJson.Default.SDKBundleSettings);
         }
         catch (JsonException e)
         {
