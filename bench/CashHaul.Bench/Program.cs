@@ -5,7 +5,8 @@ namespace CashHaul.Bench;
 /// <summary>
 /// Runs the micro-benchmarks (BenchmarkDotNet; pass its usual arguments, e.g. --filter '*Bus*'),
 /// with "figures" a quick one-run measurement printed as ratios against the frame budget, or with
-/// "render" the renderer against a bare Raylib loop (needs a display).
+/// "render" the renderer against a bare Raylib loop, with "play-render" the real play scene against
+/// one (both need a display).
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "render")
         {
             return RenderFigures.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 300);
+        }
+        if (args.Length > 0 && args[0] == "play-render")
+        {
+            return PlayRenderFigures.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 300);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

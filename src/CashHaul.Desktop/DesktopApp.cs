@@ -122,9 +122,10 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// Replaces the running world with a fresh one in the same window, built by <paramref name="setup"/>
-    /// (or from the options' scene). The old world commits its save as it goes.
+    /// (or from the options' scene), with its templates from <paramref name="resourceRoot"/> (or the
+    /// options' folder). The old world commits its save as it goes.
     /// </summary>
-    public void StartWorld(Action<World>? setup)
+    public void StartWorld(Action<World>? setup, string? resourceRoot = null)
     {
         host?.Dispose();
         adNetwork?.Dispose();
@@ -141,6 +142,7 @@ public sealed class DesktopApp : IDisposable
             Clock = clock,
             Preferences = options.MemoryStore ? new MemoryPreferences() : null,
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
+            ResourceRoot = resourceRoot ?? options.ResourceRoot,
             SaveLock = saveLock,
             DeveloperMode = options.Dev,
             AppVersion = GameVersion.Text,

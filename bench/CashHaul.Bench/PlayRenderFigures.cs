@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Numerics;
+using CashHaul.Desktop;
+using CashHaul.Desktop.Rendering;
+using CashHaul.Engine.Loop;
+using CashHaul.Engine.Rendering;
+using CashHaul.Engine.Scene;
+using CashHaul.Engine.UI;
+using CashHaul.Game.Player;
+using Raylib_cs;
+
+namespace CashHaul.Bench;
+
+/// <summary>
+/// The real play scene in the game's window: level 1 from a fresh save, the character standing in
+/// the start room, drawn uncapped through our renderer with the window the game opens at its default
+/// quality; then a bare Raylib loop drawing the same meshes one by one with Raylib's default shader
+/// in that window; then our frame in a level ten times larger. Each timing keeps its better of two
+/// interleaved rounds, so a slow spell of the shared machine does not land on one side only.
+/// </summary>
+public static class PlayRenderFigures
+{
+    private const float FrameDelta = 1f / 60f;
+
+    public static int Run(int frames)
+    {
+        using var large = new LargeLevel(10);
+        using var app = new DesktopApp(new DesktopOptions
+        {
+            Width = 540,
+            Height = 960,
+            MemoryStore = true,
+            Sound = false,
+            TargetFps = 0,
+            FixedFrameDelta = FrameDelta,
+        });
+        app.Open();
+        var ours = double.MaxValue;
+        var bare = double.MaxValue;
+        var x10 = double.MaxValue;
+        var meshCount = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            Boot(app, null);
+            ours = Math.Min(ours, Time(app, frames));
+            using (var loop = new BareLoop(app.Host.World))
+            {
+                meshCount = loop.Count;
+                bare = Math.Min(bare, loop.Time(frames));
+            }
+            Boot(app, large.Root);
+            x10 = Math.Min(x10, Time(app, frames));
+        }
+        Console.WriteLine(FormattableString.Invariant($"play_render_ms: {ours:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"play_raylib_ms: {bare:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"play_render_vs_raylib: {ours / bare:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ms: {x10:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ratio: {x10 / ours:F2}"));
+        var quality = app.Host.World.Screen.Quality;
+        Console.WriteLine($"# level 1's play scene: {meshCount} meshes, {frames} uncapped frames each (whole frames: world step, 3D, UI), "
+            + $"in one {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window at the default quality ({quality}); better of two rounds");
+        return 0;
+    }
+
+    /// <summary>A fresh world on the main scene, run until the character can be steered, then a second more.</summary>
+    private static void Boot(DesktopApp app, string? resourceRoot)
+    {
+        app.StartWorld(null, resourceRoot);
+        for (var i = 0; i < 1200 && !(PlayerMgr.Instance.CanCtrl && PlayerMgr.Instance.GetPlayer() is not null); i++)
+        {
+            app.RunFrame();
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            app.RunFrame();
+        }
+    }
+
+    private static double Time(DesktopApp app, int frames)
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            app.RunFrame();
+        }
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            app.RunFrame();
+        }
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>Every mesh the scene shows, taken once, drawn each frame with Raylib's own material and shader.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly PrimitiveLibrary primitives = new();
+        private readonly List<(Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Color)> draws = new();
+        private readonly Material material = Raylib.LoadMaterialDefault();
+        private readonly Camera3D camera;
+        private readonly Raylib_cs.Color sky;
+
+        public BareLoop(World world)
+        {
+            var cam = CashHaul.Engine.Rendering.Camera.Of(world) ?? throw new InvalidOperationException("the play scene has no camera");
+            camera = WorldMirror.Camera(cam, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+            sky = WorldRenderer.ToRaylib(cam.Background);
+            foreach (var root in world.Scene.Roots)
+            {
+                Walk(root);
+            }
+        }
+
+        public int Count => draws.Count;
+
+        public double Time(int frames)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                Frame();
+            }
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++)
+            {
+                Frame();
+            }
+            return watch.Elapsed.TotalMilliseconds / frames;
+        }
+
+        public void Dispose() => primitives.Dispose();
+
+        private void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sky);
+            Raylib.BeginMode3D(camera);
+            var m = material;
+            foreach (var (mesh, matrix, color) in draws)
+            {
+                unsafe
+                {
+                    m.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                }
+                Raylib.DrawMesh(mesh, m, matrix);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+
+        private void Walk(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<UiModelView>() is { IsDestroyed: false })
+            {
+                return;
+            }
+            foreach (var c in o.Components)
+            {
+                if (c is MeshRenderer r && r.Enabled && !r.IsDestroyed && r.Color.A > 0.001f)
+                {
+                    var local = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset);
+                    draws.Add((WorldRenderer.MeshFor(primitives, r), WorldMirror.ToRaylib(local * o.Transform.WorldMatrix), WorldRenderer.ToRaylib(r.Color)));
+                }
+            }
+            foreach (var child in o.Transform.Children)
+            {
+                Walk(child.SceneObject);
+            }
+        }
+    }
+}
