@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace CashHaul.Engine.Rendering;
+
+/// <summary>
+/// Sorts the renderers of a frame into those drawn alone and those merged into per-cell batches.
+/// A renderer joins its cell's batch once it has stood still and unchanged (pose, shape, size,
+/// colour, shown every frame) for <see cref="QuietFrames"/> frames: floors, walls, the lawn and the
+/// notes of an untouched stack. The first change takes it out of the batch that very frame (the
+/// batch's signature changes, so the host rebuilds it without it), and it comes back once still
+/// again. Nothing in the templates has to say what is static, and nothing drawn can be stale.
+/// </summary>
+public sealed class MeshBatcher
+{
+    private readonly Dictionary<MeshRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int X, int Z, bool Unlit), MeshBatch> cells = new();
+    private readonly List<MeshBatch> batches = new();
+    /// <summary>The cell index of the batch of parts wider than a cell.</summary>
+    public const int LargeCell = int.MinValue;
+
+    private readonly float cellSize;
+    private long frame;
+    private long nextId;
+
+    public MeshBatcher(float cellSize = 8f, int quietFrames = 8)
+    {
+        this.cellSize = cellSize;
+        QuietFrames = quietFrames;
+    }
+
+    /// <summary>Frames a renderer must stay unchanged before it is merged.</summary>
+    public int QuietFrames { get; }
+
+    /// <summary>Every batch made so far; those without members this frame have nothing to draw.</summary>
+    public IReadOnlyList<MeshBatch> Batches => batches;
+
+    /// <summary>Starts a frame: every batch's members are gathered again.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        foreach (var b in batches)
+        {
+            b.Clear();
+        }
+        // Renderers not seen for a while (destroyed, or hidden for long) are forgotten.
+        if (frame % 600 == 0)
+        {
+            foreach (var (renderer, track) in tracks)
+            {
+                if (track.LastSeen < frame - 600)
+                {
+                    tracks.Remove(renderer);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A renderer shown this frame, with its object's world matrix: the batch it is drawn in, or
+    /// null when it is drawn alone (see-through, or changed lately).
+    /// </summary>
+    public MeshBatch? Offer(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        var version = renderer.Transform.Version;
+        var looks = Looks(renderer);
+        ref var track = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(tracks, renderer, out var known);
+        if (!known || track.LastSeen != frame - 1 || track.Version != version || track.Looks != looks)
+        {
+            if (!known)
+            {
+                track.Id = ++nextId;
+            }
+            track.Version = version;
+            track.Looks = looks;
+            track.Quiet = 0;
+        }
+        else if (track.Quiet < QuietFrames)
+        {
+            track.Quiet++;
+        }
+        track.LastSeen = frame;
+        if (track.Quiet < QuietFrames || renderer.Color.A < 0.999f)
+        {
+            return null;
+        }
+        // Parts wider than a cell (the ground under a whole level) share a batch of their own.
+        var box = Bounds.Of(renderer.Offset, renderer.Size, world);
+        var large = box.Max.X - box.Min.X > cellSize || box.Max.Z - box.Min.Z > cellSize;
+        var p = box.Centre;
+        var key = large ? (LargeCell, LargeCell, renderer.Unlit) : ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), renderer.Unlit);
+        ref var batch = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(cells, key, out var exists);
+        if (!exists)
+        {
+            batch = new MeshBatch(key.Item1, key.Item2, renderer.Unlit);
+            batches.Add(batch);
+        }
+        batch!.Add(renderer, track.Id);
+        return batch;
+    }
+
+    /// <summary>Everything about a renderer that shows in the merged mesh, but its pose.</summary>
+    private static int Looks(MeshRenderer r) =>
+        HashCode.Combine(r.Shape, r.Size, r.Offset, r.Color, r.Unlit, r.Sides);
+
+    private struct Track
+    {
+        public long Id;
+        public long LastSeen;
+        public int Version;
+        public int Looks;
+        public int Quiet;
+    }
+}
