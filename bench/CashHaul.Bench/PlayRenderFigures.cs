@@ -21,8 +21,10 @@ namespace CashHaul.Bench;
 public static class PlayRenderFigures
 {
     private const float FrameDelta = 1f / 60f;
+    private const int Blocks = 6;
 
-    public static int Run(int frames)
+    /// <param name="quality">The graphics quality to play at; the game's default when null.</param>
+    public static int Run(int frames, GraphicsQuality? quality = null)
     {
         using var large = new LargeLevel(10);
         using var app = new DesktopApp(new DesktopOptions
@@ -33,32 +35,43 @@ public static class PlayRenderFigures
             Sound = false,
             TargetFps = 0,
             FixedFrameDelta = FrameDelta,
+            Quality = quality,
         });
         app.Open();
-        var ours = double.MaxValue;
-        var bare = double.MaxValue;
-        var x10 = double.MaxValue;
+        var ours = new List<double>();
+        var bare = new List<double>();
+        var x10 = new List<double>();
         var meshCount = 0;
         for (var round = 0; round < 2; round++)
         {
             Boot(app, null);
-            ours = Math.Min(ours, Time(app, frames));
             using (var loop = new BareLoop(app.Host.World))
             {
                 meshCount = loop.Count;
-                bare = Math.Min(bare, loop.Time(frames));
+                // Short blocks taken in turn, so a burst of load elsewhere on the machine falls on both.
+                for (var block = 0; block < Blocks; block++)
+                {
+                    Time(ours, frames / Blocks, app.RunFrame);
+                    Time(bare, frames / Blocks, loop.Frame);
+                }
             }
             Boot(app, large.Root);
-            x10 = Math.Min(x10, Time(app, frames));
+            for (var block = 0; block < Blocks; block++)
+            {
+                Time(x10, frames / Blocks, app.RunFrame);
+            }
         }
-        Console.WriteLine(FormattableString.Invariant($"play_render_ms: {ours:F3} ms"));
-        Console.WriteLine(FormattableString.Invariant($"play_raylib_ms: {bare:F3} ms"));
-        Console.WriteLine(FormattableString.Invariant($"play_render_vs_raylib: {ours / bare:F2}"));
-        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ms: {x10:F3} ms"));
-        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ratio: {x10 / ours:F2}"));
-        var quality = app.Host.World.Screen.Quality;
-        Console.WriteLine($"# level 1's play scene: {meshCount} meshes, {frames} uncapped frames each (whole frames: world step, 3D, UI), "
-            + $"in one {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window at the default quality ({quality}); better of two rounds");
+        var oursMs = Stats.Percentile(ours.ToArray(), 0.5);
+        var bareMs = Stats.Percentile(bare.ToArray(), 0.5);
+        var x10Ms = Stats.Percentile(x10.ToArray(), 0.5);
+        Console.WriteLine(FormattableString.Invariant($"play_render_ms: {oursMs:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"play_raylib_ms: {bareMs:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"play_render_vs_raylib: {oursMs / bareMs:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ms: {x10Ms:F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ratio: {x10Ms / oursMs:F2}"));
+        var shown = app.Host.World.Screen.Quality;
+        Console.WriteLine($"# level 1's play scene: {meshCount} meshes, median of {ours.Count} uncapped frames each (whole frames: world step, 3D, UI), "
+            + $"in one {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window at {(quality is null ? "the default" : "the chosen")} quality ({shown}); two rounds of blocks taken in turn");
         return 0;
     }
 
@@ -76,18 +89,20 @@ public static class PlayRenderFigures
         }
     }
 
-    private static double Time(DesktopApp app, int frames)
+    /// <summary>Runs <paramref name="frame"/> a few times unrecorded, then <paramref name="frames"/> times, adding each one's milliseconds.</summary>
+    private static void Time(List<double> into, int frames, Action frame)
     {
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 10; i++)
         {
-            app.RunFrame();
+            frame();
         }
-        var watch = Stopwatch.StartNew();
+        var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
-            app.RunFrame();
+            watch.Restart();
+            frame();
+            into.Add(watch.Elapsed.TotalMilliseconds);
         }
-        return watch.Elapsed.TotalMilliseconds / frames;
     }
 
     /// <summary>Every mesh the scene shows, taken once, drawn each frame with Raylib's own material and shader.</summary>
@@ -112,23 +127,9 @@ public static class PlayRenderFigures
 
         public int Count => draws.Count;
 
-        public double Time(int frames)
-        {
-            for (var i = 0; i < 60; i++)
-            {
-                Frame();
-            }
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++)
-            {
-                Frame();
-            }
-            return watch.Elapsed.TotalMilliseconds / frames;
-        }
-
         public void Dispose() => primitives.Dispose();
 
-        private void Frame()
+        public void Frame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);

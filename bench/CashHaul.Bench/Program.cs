@@ -22,7 +22,8 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "play-render")
         {
-            return PlayRenderFigures.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 300);
+            CashHaul.Engine.Rendering.GraphicsQuality? quality = args.Length > 2 && Enum.TryParse<CashHaul.Engine.Rendering.GraphicsQuality>(args[2], ignoreCase: true, out var q) ? q : null;
+            return PlayRenderFigures.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 300, quality);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

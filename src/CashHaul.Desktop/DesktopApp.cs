@@ -110,14 +110,16 @@ public sealed class DesktopApp : IDisposable
         StartWorld(options.Setup);
         // The window's place is remembered beside the save; a game on a memory store touches no file.
         var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
-        window = GameWindow.Open(options, placeFile, smoothEdges: StartQuality() == GraphicsQuality.High);
+        var multisample = StartQuality() == GraphicsQuality.High;
+        window = GameWindow.Open(options, placeFile, smoothEdges: multisample);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         windowOpen = true;
         display = new DisplaySettings(window, options.TargetFps > 0);
 
         worldRenderer = new WorldRenderer();
-        drawer = new FrameDrawer(worldRenderer, overlay);
+        // Without multisampling the edges are smoothed after drawing instead, which software GL does for less.
+        drawer = new FrameDrawer(worldRenderer, overlay, smoothEdges: !multisample);
     }
 
     /// <summary>
@@ -157,6 +159,10 @@ public sealed class DesktopApp : IDisposable
             Audio = audio,
         });
         notices.Opened(host.Preferences as SqlitePreferences, DateTime.UtcNow);
+        if (options.Quality is { } quality)
+        {
+            host.Preferences.SetInt(SettingsMgr.GRAPHICS_KEY, (int)quality);
+        }
         var world = host.World;
         input = new DesktopInput(world, overlay);
         if (setup is not null)

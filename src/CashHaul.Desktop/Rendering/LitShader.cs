@@ -22,6 +22,7 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -32,8 +33,7 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out vec3 fragEye;
         void main() {
-            mat3 model = mat3(matModel);
-            vec3 n = normalize(transpose(inverse(model)) * vertexNormal);
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 albedo = vertexColor * colDiffuse;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
@@ -70,8 +70,7 @@ internal sealed class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        // No normal matrix: the vertex stage derives it, which saves a uniform set per draw.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         Shader.Locs[(int)ShaderLocationIndex.VertexColor] = Raylib.GetShaderLocationAttrib(Shader, "vertexColor");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");

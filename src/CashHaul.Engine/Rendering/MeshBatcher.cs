@@ -62,17 +62,17 @@ public sealed class MeshBatcher
     public MeshBatch? Offer(MeshRenderer renderer, in Matrix4x4 world)
     {
         var version = renderer.Transform.Version;
-        var looks = Looks(renderer);
         ref var track = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(tracks, renderer, out var known);
-        if (!known || track.LastSeen != frame - 1 || track.Version != version || track.Looks != looks)
+        if (!known || track.LastSeen != frame - 1 || track.Version != version || !track.Looks.Matches(renderer))
         {
             if (!known)
             {
                 track.Id = ++nextId;
             }
             track.Version = version;
-            track.Looks = looks;
+            track.Looks = new Looks(renderer);
             track.Quiet = 0;
+            track.Batch = null;
         }
         else if (track.Quiet < QuietFrames)
         {
@@ -83,6 +83,14 @@ public sealed class MeshBatcher
         {
             return null;
         }
+        // The cell follows from the pose and the looks, so it is looked up once per still spell.
+        var batch = track.Batch ??= BatchFor(renderer, world);
+        batch.Add(renderer, track.Id);
+        return batch;
+    }
+
+    private MeshBatch BatchFor(MeshRenderer renderer, in Matrix4x4 world)
+    {
         // Parts wider than a cell (the ground under a whole level) share a batch of their own.
         var box = Bounds.Of(renderer.Offset, renderer.Size, world);
         var large = box.Max.X - box.Min.X > cellSize || box.Max.Z - box.Min.Z > cellSize;
@@ -94,20 +102,30 @@ public sealed class MeshBatcher
             batch = new MeshBatch(key.Item1, key.Item2, renderer.Unlit);
             batches.Add(batch);
         }
-        batch!.Add(renderer, track.Id);
-        return batch;
+        return batch!;
     }
 
     /// <summary>Everything about a renderer that shows in the merged mesh, but its pose.</summary>
-    private static int Looks(MeshRenderer r) =>
-        HashCode.Combine(r.Shape, r.Size, r.Offset, r.Color, r.Unlit, r.Sides);
+    private readonly struct Looks(MeshRenderer r)
+    {
+        private readonly Vector3 size = r.Size;
+        private readonly Vector3 offset = r.Offset;
+        private readonly Scene.Color color = r.Color;
+        private readonly PrimitiveShape shape = r.Shape;
+        private readonly int sides = r.Sides;
+        private readonly bool unlit = r.Unlit;
+
+        public bool Matches(MeshRenderer r) =>
+            r.Size == size && r.Offset == offset && r.Color == color && r.Shape == shape && r.Sides == sides && r.Unlit == unlit;
+    }
 
     private struct Track
     {
         public long Id;
         public long LastSeen;
         public int Version;
-        public int Looks;
+        public Looks Looks;
+        public MeshBatch? Batch;
         public int Quiet;
     }
 }
