@@ -80,6 +80,9 @@ public sealed class DesktopApp : IDisposable
 
     public long Frames => frames;
 
+    /// <summary>The world's renderer (window tests read its draw counts).</summary>
+    internal WorldRenderer? Renderer => worldRenderer;
+
     /// <summary>The house ads on screen (window tests read it).</summary>
     internal Services.AdOverlay Overlay => overlay;
 
