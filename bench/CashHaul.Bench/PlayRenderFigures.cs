@@ -22,6 +22,7 @@ public static class PlayRenderFigures
 {
     private const float FrameDelta = 1f / 60f;
     private const int Blocks = 6;
+    private const int Rounds = 3;
 
     /// <param name="quality">The graphics quality to play at; the game's default when null.</param>
     public static int Run(int frames, GraphicsQuality? quality = null)
@@ -41,37 +42,46 @@ public static class PlayRenderFigures
         var ours = new List<double>();
         var bare = new List<double>();
         var x10 = new List<double>();
+        var roundRatios = new List<double>();
         var meshCount = 0;
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < Rounds; round++)
         {
             Boot(app, null);
+            var roundOurs = new List<double>();
             using (var loop = new BareLoop(app.Host.World))
             {
                 meshCount = loop.Count;
                 // Short blocks taken in turn, so a burst of load elsewhere on the machine falls on both.
                 for (var block = 0; block < Blocks; block++)
                 {
-                    Time(ours, frames / Blocks, app.RunFrame);
+                    Time(roundOurs, frames / Blocks, app.RunFrame);
                     Time(bare, frames / Blocks, loop.Frame);
                 }
             }
+            ours.AddRange(roundOurs);
             Boot(app, large.Root);
+            var roundX10 = new List<double>();
             for (var block = 0; block < Blocks; block++)
             {
-                Time(x10, frames / Blocks, app.RunFrame);
+                Time(roundX10, frames / Blocks, app.RunFrame);
             }
+            x10.AddRange(roundX10);
+            // The two levels cannot share a window's frames, so each round compares its own two runs.
+            roundRatios.Add(Stats.Percentile(roundX10.ToArray(), 0.5) / Stats.Percentile(roundOurs.ToArray(), 0.5));
         }
         var oursMs = Stats.Percentile(ours.ToArray(), 0.5);
         var bareMs = Stats.Percentile(bare.ToArray(), 0.5);
         var x10Ms = Stats.Percentile(x10.ToArray(), 0.5);
+        var x10Ratio = Stats.Percentile(roundRatios.ToArray(), 0.5);
         Console.WriteLine(FormattableString.Invariant($"play_render_ms: {oursMs:F3} ms"));
         Console.WriteLine(FormattableString.Invariant($"play_raylib_ms: {bareMs:F3} ms"));
         Console.WriteLine(FormattableString.Invariant($"play_render_vs_raylib: {oursMs / bareMs:F2}"));
         Console.WriteLine(FormattableString.Invariant($"play_x10_render_ms: {x10Ms:F3} ms"));
-        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ratio: {x10Ms / oursMs:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"play_x10_render_ratio: {x10Ratio:F2}"));
         var shown = app.Host.World.Screen.Quality;
         Console.WriteLine($"# level 1's play scene: {meshCount} meshes, median of {ours.Count} uncapped frames each (whole frames: world step, 3D, UI), "
-            + $"in one {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window at {(quality is null ? "the default" : "the chosen")} quality ({shown}); two rounds of blocks taken in turn");
+            + $"in one {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window at {(quality is null ? "the default" : "the chosen")} quality ({shown}); {Rounds} rounds of blocks taken in turn; the x10 ratio is the median of the rounds' own ratios, "
+            + string.Join(", ", roundRatios.Select(r => r.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
         return 0;
     }
 

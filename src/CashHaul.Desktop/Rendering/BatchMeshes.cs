@@ -17,6 +17,7 @@ internal sealed unsafe class BatchMeshes : IDisposable
 
     private readonly Dictionary<MeshBatch, Mesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly PrimitiveLibrary primitives;
+    private readonly Dictionary<(Vector3, Vector3, uint), ushort> shared = new();
     private int budget;
 
     public BatchMeshes(PrimitiveLibrary primitives)
@@ -43,9 +44,10 @@ internal sealed unsafe class BatchMeshes : IDisposable
             return true;
         }
         var count = 0;
-        foreach (var m in batch.Members)
+        var members = batch.Members;
+        for (var k = 0; k < members.Count; k++)
         {
-            count += VertexCount(m);
+            count += VertexCount(members[k]);
         }
         if (count > budget)
         {
@@ -94,7 +96,16 @@ internal sealed unsafe class BatchMeshes : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        // Corners shared by a face's two triangles are stored once and indexed, so the vertex stage
+        // runs a third fewer times on boxes; past what 16-bit indices reach, every corner is its own.
+        var indexed = count <= ushort.MaxValue;
+        if (indexed)
+        {
+            mesh.AllocIndices();
+        }
+        shared.Clear();
         var at = 0;
+        var unique = 0;
         bounds = Bounds.Empty;
         Span<Vector3> corner = stackalloc Vector3[3];
         for (var k = batch.Members.Count - 1; k >= 0; k--)
@@ -119,23 +130,50 @@ internal sealed unsafe class BatchMeshes : IDisposable
                 }
                 var normal = WorldMirror.Point(Vector3.Normalize(Vector3.TransformNormal(new Vector3(pn[t * 3], pn[t * 3 + 1], pn[t * 3 + 2]), normalMatrix)));
                 var facesOut = Vector3.Dot(Vector3.Cross(corner[1] - corner[0], corner[2] - corner[0]), normal) >= 0f;
-                at = Put(mesh, at, corner[0], facesOut ? corner[1] : corner[2], facesOut ? corner[2] : corner[1], normal, color);
+                at = Put(mesh, at, ref unique, indexed, corner[0], facesOut ? corner[1] : corner[2], facesOut ? corner[2] : corner[1], normal, color);
                 if (twoSided)
                 {
-                    at = Put(mesh, at, corner[0], facesOut ? corner[2] : corner[1], facesOut ? corner[1] : corner[2], normal, color);
+                    at = Put(mesh, at, ref unique, indexed, corner[0], facesOut ? corner[2] : corner[1], facesOut ? corner[1] : corner[2], normal, color);
                 }
             }
+        }
+        if (indexed)
+        {
+            // The arrays were sized for every corner; only the shared ones are uploaded.
+            mesh.VertexCount = unique;
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    private static int Put(Mesh mesh, int at, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Raylib_cs.Color color)
+    /// <summary>Adds a triangle; returns the next corner's place (in the index list when indexed).</summary>
+    private int Put(Mesh mesh, int at, ref int unique, bool indexed, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Raylib_cs.Color color)
     {
-        Vertex(mesh, at, a, normal, color);
-        Vertex(mesh, at + 1, b, normal, color);
-        Vertex(mesh, at + 2, c, normal, color);
+        if (!indexed)
+        {
+            Vertex(mesh, at, a, normal, color);
+            Vertex(mesh, at + 1, b, normal, color);
+            Vertex(mesh, at + 2, c, normal, color);
+            return at + 3;
+        }
+        var indices = mesh.Indices;
+        indices[at] = Corner(mesh, ref unique, a, normal, color);
+        indices[at + 1] = Corner(mesh, ref unique, b, normal, color);
+        indices[at + 2] = Corner(mesh, ref unique, c, normal, color);
         return at + 3;
+    }
+
+    private ushort Corner(Mesh mesh, ref int unique, Vector3 p, Vector3 normal, Raylib_cs.Color color)
+    {
+        var key = (p, normal, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24));
+        if (!shared.TryGetValue(key, out var index))
+        {
+            index = (ushort)unique;
+            Vertex(mesh, unique, p, normal, color);
+            shared[key] = index;
+            unique++;
+        }
+        return index;
     }
 
     private static void Vertex(Mesh mesh, int k, Vector3 p, Vector3 normal, Raylib_cs.Color color)

@@ -287,9 +287,10 @@ internal sealed class WorldRenderer : IDisposable
                 }
                 continue;
             }
-            foreach (var m in batch.Members)
+            var members = batch.Members;
+            for (var k = 0; k < members.Count; k++)
             {
-                Alone(m, frustum);
+                Alone(members[k], frustum);
             }
         }
         for (var i = 0; i < loose.Count; i++)

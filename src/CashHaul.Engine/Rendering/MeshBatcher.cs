@@ -12,7 +12,8 @@ namespace CashHaul.Engine.Rendering;
 /// </summary>
 public sealed class MeshBatcher
 {
-    private readonly Dictionary<MeshRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Track> tracks = new();
+    private readonly Stack<int> freeSlots = new();
     private readonly Dictionary<(int X, int Z, bool Unlit), MeshBatch> cells = new();
     private readonly List<MeshBatch> batches = new();
     /// <summary>The cell index of the batch of parts wider than a cell.</summary>
@@ -45,11 +46,16 @@ public sealed class MeshBatcher
         // Renderers not seen for a while (destroyed, or hidden for long) are forgotten.
         if (frame % 600 == 0)
         {
-            foreach (var (renderer, track) in tracks)
+            var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tracks);
+            for (var i = 0; i < all.Length; i++)
             {
-                if (track.LastSeen < frame - 600)
+                ref var t = ref all[i];
+                if (t.Renderer is { } r && t.LastSeen < frame - 600)
                 {
-                    tracks.Remove(renderer);
+                    r.BatchOwner = null;
+                    r.BatchSlot = -1;
+                    t = default;
+                    freeSlots.Push(i);
                 }
             }
         }
@@ -62,15 +68,28 @@ public sealed class MeshBatcher
     public MeshBatch? Offer(MeshRenderer renderer, in Matrix4x4 world)
     {
         var version = renderer.Transform.Version;
-        ref var track = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(tracks, renderer, out var known);
-        if (!known || track.LastSeen != frame - 1 || track.Version != version || !track.Looks.Matches(renderer))
+        var known = renderer.BatchOwner == this;
+        if (!known)
+        {
+            var slot = freeSlots.Count > 0 ? freeSlots.Pop() : tracks.Count;
+            if (slot == tracks.Count)
+            {
+                tracks.Add(default);
+            }
+            renderer.BatchOwner = this;
+            renderer.BatchSlot = slot;
+        }
+        ref var track = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tracks)[renderer.BatchSlot];
+        if (!known || track.LastSeen != frame - 1 || track.Version != version || track.Looks != renderer.LooksVersion)
         {
             if (!known)
             {
+                track = default;
+                track.Renderer = renderer;
                 track.Id = ++nextId;
             }
             track.Version = version;
-            track.Looks = new Looks(renderer);
+            track.Looks = renderer.LooksVersion;
             track.Quiet = 0;
             track.Batch = null;
         }
@@ -105,26 +124,13 @@ public sealed class MeshBatcher
         return batch!;
     }
 
-    /// <summary>Everything about a renderer that shows in the merged mesh, but its pose.</summary>
-    private readonly struct Looks(MeshRenderer r)
-    {
-        private readonly Vector3 size = r.Size;
-        private readonly Vector3 offset = r.Offset;
-        private readonly Scene.Color color = r.Color;
-        private readonly PrimitiveShape shape = r.Shape;
-        private readonly int sides = r.Sides;
-        private readonly bool unlit = r.Unlit;
-
-        public bool Matches(MeshRenderer r) =>
-            r.Size == size && r.Offset == offset && r.Color == color && r.Shape == shape && r.Sides == sides && r.Unlit == unlit;
-    }
-
     private struct Track
     {
         public long Id;
         public long LastSeen;
         public int Version;
-        public Looks Looks;
+        public MeshRenderer? Renderer;
+        public int Looks;
         public MeshBatch? Batch;
         public int Quiet;
     }
