@@ -86,6 +86,24 @@ public class MeshBatcherTests
         }
     }
 
+    [Fact]
+    public void Assigning_a_part_the_pose_and_colour_it_already_has_keeps_its_batch_built()
+    {
+        using var world = TestWorld.Create();
+        var part = Part("lamp", new Vector3(1, 0, 1));
+        part.Color = new Color(0.2f, 0.4f, 0.6f);
+        var batcher = new MeshBatcher(quietFrames: Quiet);
+        var batch = Settle(batcher, world)[part]!;
+        for (var i = 0; i < 10; i++)
+        {
+            // As a script that writes its state every frame does.
+            part.Color = new Color(0.2f, 0.4f, 0.6f);
+            part.Size = Vector3.One;
+            Assert.Same(batch, Frame(batcher, world)[part]);
+            Assert.True(batch.IsBuilt, $"frame {i}: nothing visible changed, yet the batch asks to be rebuilt");
+        }
+    }
+
     public static TheoryData<string, Action<MeshRenderer>> Changes => new()
     {
         { "moved", m => m.Transform.LocalPosition += new Vector3(0.01f, 0, 0) },
