@@ -98,12 +98,9 @@ public sealed class Scene
     {
         foreach (var root in roots)
         {
-            foreach (var c in root.GetComponentsInChildren<T>())
+            if (SceneObject.FirstEnabledInChildren<T>(root) is { } found)
             {
-                if (c is not Component comp || comp.Enabled)
-                {
-                    return c;
-                }
+                return found;
             }
         }
         return null;

@@ -261,6 +261,35 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// The first live, enabled component of type <typeparamref name="T"/> on the active object or its
+    /// descendants, in the order <see cref="GetComponentsInChildren{T}"/> lists them; stops there and
+    /// allocates nothing, since the host asks for its camera and sun every frame.
+    /// </summary>
+    internal static T? FirstEnabledInChildren<T>(SceneObject o) where T : class
+    {
+        if (o.IsDestroyed || !o.activeInHierarchy)
+        {
+            return null;
+        }
+        foreach (var c in o.components)
+        {
+            if (c is T t && !c.IsDestroyed && c.Enabled)
+            {
+                return t;
+            }
+        }
+        var children = o.Transform;
+        for (var i = 0; i < children.ChildCount; i++)
+        {
+            if (FirstEnabledInChildren<T>(children.GetChild(i).SceneObject) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     private static void CollectInChildren<T>(SceneObject o, bool includeInactive, List<T> into) where T : class
     {
         if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
