@@ -281,23 +281,30 @@ public static class Figures
 
     private static void Render()
     {
+        WindowFigures("render", "render_vs_raylib", "render_", "raylib_");
+        WindowFigures("play-render", "play_render_vs_raylib", "play_");
+    }
+
+    /// <summary>Runs one of the window measurements in a process of its own and prints its figures and notes.</summary>
+    private static void WindowFigures(string mode, string key, params string[] prefixes)
+    {
         if (DisplayProcess.Unavailable is { } why)
         {
-            Note($"render_vs_raylib: skipped ({why})");
+            Note($"{key}: skipped ({why})");
             return;
         }
         var (program, arguments) = DisplayProcess.Launcher("CashHaul.Bench");
-        arguments.AddRange(["render", "300"]);
+        arguments.AddRange([mode, "300"]);
         var run = DisplayProcess.Run(program, arguments, TimeSpan.FromMinutes(5));
-        var lines = run?.Output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("render_", StringComparison.Ordinal) || l.StartsWith("raylib_", StringComparison.Ordinal) || l.StartsWith("# ", StringComparison.Ordinal)).ToList();
-        if (run is not { ExitCode: 0 } || lines is null || !lines.Any(l => l.StartsWith("render_vs_raylib: ", StringComparison.Ordinal)))
+        var lines = run?.Output.Split('\n').Select(l => l.TrimEnd()).Where(l => prefixes.Any(p => l.StartsWith(p, StringComparison.Ordinal)) || l.StartsWith("# ", StringComparison.Ordinal)).ToList();
+        if (run is not { ExitCode: 0 } || lines is null || !lines.Any(l => l.StartsWith(key + ": ", StringComparison.Ordinal)))
         {
-            Note($"render_vs_raylib: skipped (the render run {(run is null ? "did not finish" : $"exited with {run.Value.ExitCode}")})");
+            Note($"{key}: skipped (the {mode} run {(run is null ? "did not finish" : $"exited with {run.Value.ExitCode}")})");
             return;
         }
         foreach (var line in lines)
         {
-            Console.WriteLine(line.StartsWith('#') ? "# render: " + line[2..] : line);
+            Console.WriteLine(line.StartsWith('#') ? $"# {mode}: " + line[2..] : line);
         }
     }
 

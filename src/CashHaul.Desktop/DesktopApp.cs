@@ -80,6 +80,9 @@ public sealed class DesktopApp : IDisposable
 
     public long Frames => frames;
 
+    /// <summary>The world's renderer (window tests read its draw counts).</summary>
+    internal WorldRenderer? Renderer => worldRenderer;
+
     /// <summary>The house ads on screen (window tests read it).</summary>
     internal Services.AdOverlay Overlay => overlay;
 
@@ -145,16 +148,18 @@ public sealed class DesktopApp : IDisposable
         display = new DisplaySettings(window, options.TargetFps > 0);
 
         worldRenderer = new WorldRenderer();
-        drawer = new FrameDrawer(worldRenderer, overlay);
+        // Without multisampling the edges are smoothed after drawing instead, which software GL does for less.
+        drawer = new FrameDrawer(worldRenderer, overlay, smoothEdges: !multisample);
     }
 
     /// <summary>
     /// Replaces the running world with a fresh one in the same window, built by <paramref name="setup"/>
-    /// (or from the options' scene). The old world commits its save as it goes.
+    /// (or from the options' scene), with its templates from <paramref name="resourceRoot"/> (or the
+    /// options' folder). The old world commits its save as it goes.
     /// </summary>
-    public void StartWorld(Action<World>? setup)
+    public void StartWorld(Action<World>? setup, string? resourceRoot = null)
     {
-        var world = MakeHost();
+        var world = MakeHost(resourceRoot);
         if (setup is not null)
         {
             setup(world);
@@ -172,8 +177,11 @@ public sealed class DesktopApp : IDisposable
         return (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
     });
 
-    /// <summary>Disposes the running world, if any, and makes a fresh host with its world and input, with no scene yet.</summary>
-    private World MakeHost()
+    /// <summary>
+    /// Disposes the running world, if any, and makes a fresh host with its world and input, with no scene
+    /// yet, its templates from <paramref name="resourceRoot"/> (or the options' folder).
+    /// </summary>
+    private World MakeHost(string? resourceRoot = null)
     {
         host?.Dispose();
         adNetwork?.Dispose();
@@ -190,6 +198,7 @@ public sealed class DesktopApp : IDisposable
             Clock = clock,
             Preferences = options.MemoryStore ? new MemoryPreferences() : null,
             StorePath = options.MemoryStore ? null : PreferencePaths.StorePath,
+            ResourceRoot = resourceRoot ?? options.ResourceRoot,
             SaveLock = saveLock,
             DeveloperMode = options.Dev,
             AppVersion = GameVersion.Text,
@@ -204,6 +213,10 @@ public sealed class DesktopApp : IDisposable
             Audio = audio,
         });
         notices.Opened(host.Preferences as SqlitePreferences, DateTime.UtcNow);
+        if (options.Quality is { } quality)
+        {
+            host.Preferences.SetInt(SettingsMgr.GRAPHICS_KEY, (int)quality);
+        }
         var world = host.World;
         input = new DesktopInput(world, overlay);
         return world;

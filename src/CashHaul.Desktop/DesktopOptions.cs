@@ -51,6 +51,12 @@ public sealed class DesktopOptions
     /// </summary>
     public float FixedFrameDelta { get; init; }
 
+    /// <summary>Another resources folder to load the templates from (benchmarks' generated levels); the shipped one when null.</summary>
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>The graphics quality to start with, written over the saved one (benchmarks and window tests); the saved one when null.</summary>
+    public CashHaul.Engine.Rendering.GraphicsQuality? Quality { get; init; }
+
     /// <summary>Builds the scene in code instead of loading <see cref="Scene"/> (window tests).</summary>
     public Action<CashHaul.Engine.Loop.World>? Setup { get; init; }
 }

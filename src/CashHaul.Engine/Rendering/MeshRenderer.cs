@@ -10,20 +10,59 @@ namespace CashHaul.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
+    private PrimitiveShape shape = PrimitiveShape.Box;
+    private Vector3 size = Vector3.One;
+    private Vector3 offset;
+    private Color color = Color.White;
+    private bool unlit;
+    private int sides = 12;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public PrimitiveShape Shape
+    {
+        get => shape;
+        set { if (value != shape) { shape = value; LooksVersion++; } }
+    }
 
-    public Vector3 Offset { get; set; }
+    public Vector3 Size
+    {
+        get => size;
+        set { if (value != size) { size = value; LooksVersion++; } }
+    }
 
-    public Color Color { get; set; } = Color.White;
+    public Vector3 Offset
+    {
+        get => offset;
+        set { if (value != offset) { offset = value; LooksVersion++; } }
+    }
+
+    public Color Color
+    {
+        get => color;
+        set { if (value != color) { color = value; LooksVersion++; } }
+    }
 
     /// <summary>Drawn without lighting (glows, markers, effects).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => unlit;
+        set { if (value != unlit) { unlit = value; LooksVersion++; } }
+    }
 
     /// <summary>Whether the object leaves a soft round shadow on the ground below it.</summary>
     public bool CastShadow { get; set; }
 
     /// <summary>Number of sides of round shapes: low for the faceted look.</summary>
-    public int Sides { get; set; } = 12;
+    public int Sides
+    {
+        get => sides;
+        set { if (value != sides) { sides = value; LooksVersion++; } }
+    }
+
+    /// <summary>Bumped whenever something that shows in the drawing changes (renderers cache on it).</summary>
+    public int LooksVersion { get; private set; }
+
+    /// <summary>The batcher's place for this renderer's record, so it needs no lookup each frame.</summary>
+    internal int BatchSlot { get; set; } = -1;
+
+    internal MeshBatcher? BatchOwner { get; set; }
 }
