@@ -112,7 +112,7 @@ public sealed class DesktopApp : IDisposable
         }
         var world = MakeHost();
         // Read before the scene starts loading: the save is not shared between threads.
-        var smoothEdges = StartQuality() == GraphicsQuality.High;
+        var multisample = StartQuality() == GraphicsQuality.High;
         // The starting scene loads on a worker while the window opens, which keeps this thread busy in
         // the window library and the GL driver for a good part of the start-up; the scene touches
         // neither, and its first frame runs on this thread once both are done. A scene built in code
@@ -130,7 +130,7 @@ public sealed class DesktopApp : IDisposable
         var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
         try
         {
-            window = GameWindow.Open(options, placeFile, smoothEdges);
+            window = GameWindow.Open(options, placeFile, smoothEdges: multisample);
         }
         finally
         {
