@@ -50,6 +50,18 @@ public static class Figures
         return 0;
     }
 
+    /// <summary>Only the sale's figures, after a few thrown-away sales instead of the full warm-up: a quick look while working on the sale.</summary>
+    public static int SaleOnly()
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            using var warm = new GameSession(seed: SeedLoad);
+            Scenarios.Sale(warm);
+        }
+        Sale();
+        return 0;
+    }
+
     /// <summary>Only the desktop start-up figures: quick to run while working on the start.</summary>
     public static int Startup()
     {

@@ -6,7 +6,7 @@ namespace CashHaul.Bench;
 /// Runs the micro-benchmarks (BenchmarkDotNet; pass its usual arguments, e.g. --filter '*Bus*'),
 /// with "figures" a quick one-run measurement printed as ratios against the frame budget, or with
 /// "render" the renderer against a bare Raylib loop, or with "startup" only the desktop start-up
-/// figures (both need a display), or with "play" a quick look at the real-play frame figures.
+/// figures (both need a display), or with "sale" only the sale's figures, or with "play" a quick look at the real-play frame figures.
 /// </summary>
 public static class Program
 {
@@ -19,6 +19,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "play")
         {
             return Figures.PlayOnly();
+        }
+        if (args.Length > 0 && args[0] == "sale")
+        {
+            return Figures.SaleOnly();
         }
         if (args.Length > 0 && args[0] == "startup")
         {
