@@ -50,6 +50,18 @@ public static class Figures
         return 0;
     }
 
+    /// <summary>Only the sale's figures, after a few thrown-away sales instead of the full warm-up: a quick look while working on the sale.</summary>
+    public static int SaleOnly()
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            using var warm = new GameSession(seed: SeedLoad);
+            Scenarios.Sale(warm);
+        }
+        Sale();
+        return 0;
+    }
+
     /// <summary>Only the desktop start-up figures: quick to run while working on the start.</summary>
     public static int Startup()
     {
@@ -203,7 +215,7 @@ public static class Figures
         Figure("sale_frame_p99_ms", Stats.Percentile(sale.FrameMs, 0.99), "ms");
         Note($"sale: {Scenarios.Load} units sold in {frames} frames, the second sale of the run; the first, while the pools of notes and popups fill, "
             + $"took {sale.FirstSaleFrames} frames at {sale.FirstSaleBytes / (double)Math.Max(1, sale.FirstSaleFrames):F0} bytes a frame. "
-            + "Each unit sold starts count-up tweens of the gold, the carried number and its bar, which write their text every frame they run (each number's text made once and shared), and throws a note");
+            + "Each unit sold retargets the one count-up of the gold, of the carried number and of its bar (each number's text made once and shared), sends the gold and load messages (a fresh boxed payload each) and throws a pooled note that flies itself");
     }
 
     private static void Levels()

@@ -6,8 +6,8 @@ namespace CashHaul.Bench;
 /// Runs the micro-benchmarks (BenchmarkDotNet; pass its usual arguments, e.g. --filter '*Bus*'),
 /// with "figures" a quick one-run measurement printed as ratios against the frame budget, or with
 /// "render" the renderer against a bare Raylib loop, with "play-render" the real play scene against
-/// one, or with "startup" only the desktop start-up figures (these need a display), or with "play" a
-/// quick look at the real-play frame figures.
+/// one, or with "startup" only the desktop start-up figures (these need a display), with "sale" only
+/// the sale's figures, or with "play" a quick look at the real-play frame figures.
 /// </summary>
 public static class Program
 {
@@ -20,6 +20,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "play")
         {
             return Figures.PlayOnly();
+        }
+        if (args.Length > 0 && args[0] == "sale")
+        {
+            return Figures.SaleOnly();
         }
         if (args.Length > 0 && args[0] == "startup")
         {

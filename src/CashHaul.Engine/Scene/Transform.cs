@@ -199,13 +199,22 @@ public sealed class Transform
     /// <summary>The descendant at a slash-separated path of child names ("Root/Money/txtMoney"), or null.</summary>
     public Transform? Find(string path)
     {
+        // Walks the path's parts in place rather than splitting it: lookups run in per-frame code.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.SceneObject.Name == part && !child.SceneObject.IsDestroyed)
+                if (!child.SceneObject.IsDestroyed && part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;

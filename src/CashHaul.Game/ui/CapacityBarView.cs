@@ -16,6 +16,8 @@ public sealed class CapacityBarView
     private readonly Image? imgCapacityFill;
     private readonly Label? txtCapacity;
     private readonly UiPunch? punch;
+    private CountUp? countText;
+    private CountUp? countFill;
 
     public CapacityBarView(Image? imgCapacityFill, Label? txtCapacity)
     {
@@ -46,30 +48,29 @@ public sealed class CapacityBarView
         }
     }
 
-    /// <summary>The carried number and the bar's fraction ease from the old values to the new ones.</summary>
+    /// <summary>The carried number and the bar's fraction ease from the old values to the new ones, each on its one count-up.</summary>
     public void CountOver(int oldCur, int newCur, float oldRatio, float newRatio)
     {
         punch?.Punch();
-        float shownCur = oldCur;
-        Tweens.Sequence().Append(
-            Tweens.To(() => shownCur, v =>
+        if (txtCapacity is not null)
+        {
+            if (countText is null)
             {
-                shownCur = v;
-                if (txtCapacity is not null)
-                {
-                    txtCapacity.Text = Util.RatioText((int)MathF.Floor(v), CapacityMgr.Instance.Capacity);
-                }
-            }, newCur, GoldCounterView.COUNT_TIME).SetEase(Ease.OutQuad));
-
-        float shownRatio = oldRatio;
-        Tweens.Sequence().Append(
-            Tweens.To(() => shownRatio, v =>
+                countText = Util.AddMissingComponent<CountUp>(txtCapacity.SceneObject);
+                var label = txtCapacity;
+                countText.Bind(v => label.Text = Util.RatioText((int)MathF.Floor(v), CapacityMgr.Instance.Capacity), Ease.OutQuad);
+            }
+            countText.CountFrom(oldCur, newCur, GoldCounterView.COUNT_TIME);
+        }
+        if (imgCapacityFill is not null)
+        {
+            if (countFill is null)
             {
-                shownRatio = v;
-                if (imgCapacityFill is not null)
-                {
-                    imgCapacityFill.FillAmount = v;
-                }
-            }, newRatio, GoldCounterView.COUNT_TIME).SetEase(Ease.OutQuad));
+                countFill = Util.AddMissingComponent<CountUp>(imgCapacityFill.SceneObject);
+                var fill = imgCapacityFill;
+                countFill.Bind(v => fill.FillAmount = v, Ease.OutQuad);
+            }
+            countFill.CountFrom(oldRatio, newRatio, GoldCounterView.COUNT_TIME);
+        }
     }
 }

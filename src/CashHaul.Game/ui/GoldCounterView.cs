@@ -15,6 +15,7 @@ public sealed class GoldCounterView
 
     private readonly Label? txtMoney;
     private readonly UiPunch? punch;
+    private CountUp? count;
 
     public GoldCounterView(Label? txtMoney)
     {
@@ -35,19 +36,20 @@ public sealed class GoldCounterView
         }
     }
 
-    /// <summary>Counts from the old balance to the new one in whole numbers.</summary>
+    /// <summary>Counts from the old balance to the new one in whole numbers, on the label's one count-up.</summary>
     public void CountTo(int oldGold, int newGold)
     {
         punch?.Punch();
-        float shown = oldGold;
-        Tweens.Sequence().Append(
-            Tweens.To(() => shown, v =>
-            {
-                shown = v;
-                if (txtMoney is not null)
-                {
-                    Util.SetText(txtMoney, (int)MathF.Floor(v));
-                }
-            }, newGold, COUNT_TIME).SetEase(Ease.Linear));
+        if (txtMoney is null)
+        {
+            return;
+        }
+        if (count is null)
+        {
+            count = Util.AddMissingComponent<CountUp>(txtMoney.SceneObject);
+            var label = txtMoney;
+            count.Bind(v => Util.SetText(label, (int)MathF.Floor(v)), Ease.Linear);
+        }
+        count.CountFrom(oldGold, newGold, COUNT_TIME);
     }
 }

@@ -60,6 +60,28 @@ public class HierarchyTests
         Near(new Vector3(2, 0, 0), b.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("second/Money/txt", "txt")]
+    [InlineData("/second//Money/txt/", "txt")]
+    [InlineData("second/Money", "Money")]
+    [InlineData("", "Root")]
+    [InlineData("sec", null)]
+    [InlineData("second/Money/tx", null)]
+    [InlineData("second/Money/txtx", null)]
+    [InlineData("second/Money/txt/more", null)]
+    [InlineData("Money/txt", null)]
+    public void A_path_matches_whole_child_names_part_by_part_and_empty_parts_are_skipped(string path, string? found)
+    {
+        using var world = TestWorld.Create();
+        var root = new SceneObject("Root");
+        var second = new SceneObject("second");
+        second.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var money = new SceneObject("Money");
+        money.Transform.SetParent(second.Transform, keepWorldPose: false);
+        new SceneObject("txt").Transform.SetParent(money.Transform, keepWorldPose: false);
+        Assert.Equal(found, root.Transform.Find(path)?.SceneObject.Name);
+    }
+
     [Fact]
     public void Sibling_order_find_by_path_and_active_first_lookup()
     {

@@ -45,6 +45,45 @@ public sealed class SaleTests
     }
 
     [Fact]
+    public void Notes_taken_again_from_the_pool_fly_the_whole_arc_of_the_next_sale_and_land_after_half_a_second()
+    {
+        using var rig = new PlayerRig();
+        var car = new SceneObject("car");
+        car.Transform.Position = new Vector3(-4, 1, 1);
+        rig.Links.Car = car.Transform;
+        var shift = DropOff();
+        for (var sale = 0; sale < 2; sale++)
+        {
+            rig.Proxy.AddCapacity(5, MoneyType.Money); // one slot: four notes at once, the fifth at the next physics step
+            var from = rig.Slots.GetChild(0).Position;
+            rig.Proxy.OnRigTriggerEnter(shift);
+            var notes = Flying().ToList();
+            Assert.Equal(4, notes.Count);
+            // 0.02 s frames: half way through the flight each note is between the slot and the car, above both.
+            rig.Step(12);
+            var mid = 12 * PlayerRig.Frame / MoneyProxy.FLIGHT_TIME;
+            Assert.All(notes, n =>
+            {
+                Assert.True(n.SceneObject.ActiveSelf);
+                Assert.True(Vector3.Distance(EMath.Parabola(from, car.Transform.Position, 1f, mid), n.Position) < 1e-4f, $"note at {n.Position}");
+                Assert.True(n.Position.Y > MathF.Max(from.Y, car.Transform.Position.Y), $"note at {n.Position}");
+            });
+            rig.Step(12);
+            Assert.All(notes, n => Assert.True(n.SceneObject.ActiveSelf, "landed early"));
+            Assert.Equal(0, ObjectPool.Instance.ParkedCount("money(Clone)"));
+            rig.Step(); // 25 frames: every note of this sale has landed, exactly in the car, and is parked again
+            Assert.Equal(5, ObjectPool.Instance.ParkedCount("money(Clone)"));
+            Assert.All(ObjectPool.Instance.PoolTrans.Children, n => Assert.Equal(car.Transform.Position, n.Position));
+            rig.Proxy.OnRigTriggerExit(shift);
+        }
+        Assert.Equal(10, rig.Gold);
+        Assert.Empty(rig.Faults());
+
+        IEnumerable<Transform> Flying() =>
+            rig.Host.World.Scene.Roots.Select(o => o.Transform).Where(t => t.SceneObject.GetComponent<MoneyProxy>() is { IsFlying: true });
+    }
+
+    [Fact]
     public void A_full_load_of_400_sells_four_units_per_physics_step_in_a_hundred_steps()
     {
         using var rig = new PlayerRig(carried: 400);

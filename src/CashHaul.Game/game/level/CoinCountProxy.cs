@@ -36,9 +36,11 @@ public sealed class CoinCountProxy : Component, IAlphaTarget
     // Walks the popup's few nodes without making a list, as it runs every frame of the fade.
     private static void SetAlpha(Transform node, float alpha)
     {
-        foreach (var c in node.SceneObject.Components)
+        // By index: a foreach over the read-only list would box its enumerator.
+        var components = node.SceneObject.Components;
+        for (var k = 0; k < components.Count; k++)
         {
-            switch (c)
+            switch (components[k])
             {
                 case WorldText text:
                     text.Color = text.Color.WithAlpha(alpha);
