@@ -128,7 +128,7 @@ public static class PlayRenderFigures
         {
             var cam = CashHaul.Engine.Rendering.Camera.Of(world) ?? throw new InvalidOperationException("the play scene has no camera");
             camera = WorldMirror.Camera(cam, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
-            sky = WorldRenderer.ToRaylib(cam.Background);
+            sky = ColorConvert.ToRaylib(cam.Background);
             foreach (var root in world.Scene.Roots)
             {
                 Walk(root);
@@ -168,7 +168,7 @@ public static class PlayRenderFigures
                 if (c is MeshRenderer r && r.Enabled && !r.IsDestroyed && r.Color.A > 0.001f)
                 {
                     var local = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset);
-                    draws.Add((WorldRenderer.MeshFor(primitives, r), WorldMirror.ToRaylib(local * o.Transform.WorldMatrix), WorldRenderer.ToRaylib(r.Color)));
+                    draws.Add((MeshShapes.MeshFor(primitives, r), WorldMirror.ToRaylib(local * o.Transform.WorldMatrix), ColorConvert.ToRaylib(r.Color)));
                 }
             }
             foreach (var child in o.Transform.Children)

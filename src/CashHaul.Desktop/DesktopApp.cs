@@ -124,7 +124,7 @@ public sealed class DesktopApp : IDisposable
         }
         else
         {
-            loading = LoadSceneAside(world, options.Scene);
+            loading = SceneBoot.StartAside(world, options.Scene);
         }
         // The window's place is remembered beside the save; a game on a memory store touches no file.
         var placeFile = options.MemoryStore ? null : new WindowPlaceFile(Path.Combine(PreferencePaths.DataFolder, WindowPlaceFile.FileName));
@@ -169,13 +169,6 @@ public sealed class DesktopApp : IDisposable
             SceneBoot.Start(world, options.Scene);
         }
     }
-
-    /// <summary>Loads <paramref name="scene"/> on a worker; the task ends with the culture the scene's start left on that thread.</summary>
-    private static Task<(CultureInfo, CultureInfo)> LoadSceneAside(World world, string scene) => Task.Run(() =>
-    {
-        SceneBoot.Start(world, scene);
-        return (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
-    });
 
     /// <summary>
     /// Disposes the running world, if any, and makes a fresh host with its world and input, with no scene
@@ -314,26 +307,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>The window's pixels as RGBA rows from the top, for tests and screenshots.</summary>
-    public (int Width, int Height, byte[] Rgba) Capture()
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var w = image.Width;
-            var h = image.Height;
-            var bytes = new byte[w * h * 4];
-            unsafe
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            }
-            return (w, h, bytes);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    public (int Width, int Height, byte[] Rgba) Capture() => Rendering.ScreenCapture.Read();
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using CashHaul.Engine.Assets;
 using CashHaul.Engine.Loop;
@@ -16,4 +17,11 @@ internal static class SceneBoot
         var name = scene.StartsWith(SceneLoader.Folder, StringComparison.Ordinal) ? scene[SceneLoader.Folder.Length..] : scene;
         return SceneLoader.Load(world, name);
     }
+
+    /// <summary>Loads <paramref name="scene"/> on a worker; the task ends with the culture the scene's start left on that thread.</summary>
+    public static Task<(CultureInfo, CultureInfo)> StartAside(World world, string scene) => Task.Run(() =>
+    {
+        Start(world, scene);
+        return (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+    });
 }

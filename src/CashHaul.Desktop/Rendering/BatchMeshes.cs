@@ -83,7 +83,7 @@ internal sealed unsafe class BatchMeshes : IDisposable
 
     /// <summary>Vertices <paramref name="m"/> adds to a merged mesh: flat planes twice, once per side.</summary>
     private int VertexCount(MeshRenderer m) =>
-        WorldRenderer.MeshFor(primitives, m).VertexCount * (m.Shape == PrimitiveShape.Plane ? 2 : 1);
+        MeshShapes.MeshFor(primitives, m).VertexCount * (m.Shape == PrimitiveShape.Plane ? 2 : 1);
 
     /// <summary>
     /// Bakes the members in reverse order (parts laid on top of others come later in the templates,
@@ -111,13 +111,13 @@ internal sealed unsafe class BatchMeshes : IDisposable
         for (var k = batch.Members.Count - 1; k >= 0; k--)
         {
             var m = batch.Members[k];
-            var part = WorldRenderer.MeshFor(primitives, m);
-            var world = WorldRenderer.ModelMatrix(m);
+            var part = MeshShapes.MeshFor(primitives, m);
+            var world = MeshShapes.ModelMatrix(m);
             bounds = bounds.Encapsulate(Bounds.Of(m.Offset, m.Size, m.Transform.WorldMatrix));
             // Normals go through the inverse transpose, so stretched boxes keep square faces lit right.
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
-            var color = WorldRenderer.ToRaylib(m.Color);
+            var color = ColorConvert.ToRaylib(m.Color);
             var twoSided = m.Shape == PrimitiveShape.Plane;
             var pv = part.Vertices;
             var pn = part.Normals;

@@ -28,7 +28,7 @@ internal sealed class FrameDrawer : IDisposable
     public void Draw(World w)
     {
         var camera = Camera.Of(w);
-        var background = camera is null ? new Raylib_cs.Color(40, 44, 52, 255) : WorldRenderer.ToRaylib(camera.Background);
+        var background = camera is null ? new Raylib_cs.Color(40, 44, 52, 255) : ColorConvert.ToRaylib(camera.Background);
         if (smoothing is not null && camera is not null)
         {
             smoothing.Begin(background);

@@ -63,7 +63,7 @@ internal sealed class UiDrawer : IDisposable
             SetClip(command.HasClip ? command.Clip : null);
             if (command.Kind == UiDrawKind.Text)
             {
-                TextLayout.Draw(command, fonts.Get(command.Bold), WorldRenderer.ToRaylib(command.Color), lines);
+                TextLayout.Draw(command, fonts.Get(command.Bold), ColorConvert.ToRaylib(command.Color), lines);
             }
             else
             {
@@ -100,7 +100,7 @@ internal sealed class UiDrawer : IDisposable
 
     private void DrawRect(in UiDrawCommand c, AssetStore? store)
     {
-        var color = WorldRenderer.ToRaylib(c.Color);
+        var color = ColorConvert.ToRaylib(c.Color);
         Texture2D? texture = null;
         var radius = c.CornerRadius;
         var circle = false;
@@ -113,7 +113,7 @@ internal sealed class UiDrawer : IDisposable
             texture = tex;
             if (asset?.Generated is GeneratedSprite g)
             {
-                color = WorldRenderer.ToRaylib(c.Color * g.Color);
+                color = ColorConvert.ToRaylib(c.Color * g.Color);
                 circle = g.Kind is "circle" or "ellipse";
                 glow = g.Kind == "glow";
                 ring = g.Kind == "ring" ? RingThickness(g) : 0f;

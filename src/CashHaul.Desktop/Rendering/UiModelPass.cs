@@ -111,10 +111,10 @@ internal sealed class UiModelPass : IDisposable
             }
             unsafe
             {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldRenderer.ToRaylib(color.WithAlpha(color.A * alpha));
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color.WithAlpha(color.A * alpha));
             }
             // Meshes are stored in Raylib's handedness: mirror them into ours, then into the picture.
-            Raylib.DrawMesh(WorldRenderer.MeshFor(primitives, m), material, Matrix4x4.Transpose(Mirror * toPicture));
+            Raylib.DrawMesh(MeshShapes.MeshFor(primitives, m), material, Matrix4x4.Transpose(Mirror * toPicture));
         }
     }
 
@@ -138,8 +138,8 @@ internal sealed class UiModelPass : IDisposable
         }
         lightSet = true;
         var sun = frameWorld is null ? null : DirectionalLight.Of(frameWorld);
-        var light = sun is null ? new Vector3(0.9f) : WorldRenderer.Rgb(sun.Color) * sun.Intensity;
-        var ambient = sun is null ? new Vector3(0.45f) : WorldRenderer.Rgb(sun.Ambient);
+        var light = sun is null ? new Vector3(0.9f) : ColorConvert.Rgb(sun.Color) * sun.Intensity;
+        var ambient = sun is null ? new Vector3(0.45f) : ColorConvert.Rgb(sun.Ambient);
         shader.SetScene(KeyLight, light, ambient * 0.95f, ambient * 0.55f, Vector3.Zero, 0f, Vector3.Zero);
     }
 }

@@ -89,11 +89,11 @@ internal sealed class WorldRenderer : IDisposable
         Collect(world, frustum, camera.Transform.Position);
         var sun = DirectionalLight.Of(world);
         var lightDir = sun is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f)) : sun.Transform.Forward;
-        var lightColor = sun is null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
-        var ambient = sun is null ? new Vector3(0.45f) : Rgb(sun.Ambient);
+        var lightColor = sun is null ? new Vector3(0.9f) : ColorConvert.Rgb(sun.Color) * sun.Intensity;
+        var ambient = sun is null ? new Vector3(0.45f) : ColorConvert.Rgb(sun.Ambient);
         var sky = ambient * 0.95f;
         var ground = ambient * 0.55f;
-        var fog = Rgb(camera.Background);
+        var fog = ColorConvert.Rgb(camera.Background);
         shader.SetScene(WorldMirror.Point(lightDir), lightColor, sky, ground, fog, 0.012f, cam.Position);
 
         Raylib.BeginMode3D(cam);
@@ -147,27 +147,15 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.UnloadMesh(shadowQuad);
     }
 
-    /// <summary>The uploaded shape a renderer draws (capsules come in proportions).</summary>
-    internal static Mesh MeshFor(PrimitiveLibrary primitives, MeshRenderer m)
-    {
-        var size = m.Size;
-        var ratio = m.Shape == PrimitiveShape.Capsule ? size.Y / Math.Max(1e-4f, MathF.Max(size.X, size.Z)) * HeightScale(m) : 1f;
-        return primitives.Get(m.Shape, m.Sides, ratio);
-    }
-
-    /// <summary>The row-vector matrix that takes a renderer's shape from its unit size to the world.</summary>
-    internal static Matrix4x4 ModelMatrix(MeshRenderer m) =>
-        Matrix4x4.CreateScale(m.Size) * Matrix4x4.CreateTranslation(m.Offset) * m.Transform.WorldMatrix;
-
     private void DrawMesh(MeshRenderer m)
     {
-        var mesh = MeshFor(primitives, m);
+        var mesh = MeshShapes.MeshFor(primitives, m);
         var material = shader.Material;
         unsafe
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(m.Color);
         }
-        Raylib.DrawMesh(mesh, material, WorldMirror.ToRaylib(ModelMatrix(m)));
+        Raylib.DrawMesh(mesh, material, WorldMirror.ToRaylib(MeshShapes.ModelMatrix(m)));
         DrawnCount++;
         DrawCalls++;
     }
@@ -194,14 +182,6 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     private static bool SeeThrough(MeshRenderer m) => m.Color.A < 0.999f;
-
-    /// <summary>How much taller than wide the capsule ends up once its object's scale is applied.</summary>
-    private static float HeightScale(MeshRenderer m)
-    {
-        var s = m.Transform.LossyScale;
-        var wide = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-        return wide < 1e-4f ? 1f : MathF.Abs(s.Y) / wide;
-    }
 
     private void DrawShadows(float strength, in Frustum frustum)
     {
@@ -238,7 +218,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             foreach (ref readonly var p in effect.Live)
             {
-                Raylib.DrawBillboard(cam, dotTexture, WorldMirror.Point(p.Position), p.Size, ToRaylib(p.Color));
+                Raylib.DrawBillboard(cam, dotTexture, WorldMirror.Point(p.Position), p.Size, ColorConvert.ToRaylib(p.Color));
             }
         }
         Rlgl.EnableDepthMask();
@@ -354,10 +334,4 @@ internal sealed class WorldRenderer : IDisposable
             Walk(t.GetChild(i).SceneObject);
         }
     }
-
-    internal static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
-
-    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-
-    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }
