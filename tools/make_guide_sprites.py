@@ -5,8 +5,8 @@ given as signed distances, sampled 4 x 4 per pixel for smooth edges, written as 
 Run it from anywhere; it overwrites guideArrow.png and guideHand.png."""
 import math
 import os
-import struct
-import zlib
+
+from drawing import png, rounded_box
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "resources", "Atlas", "UI")
 
@@ -15,12 +15,6 @@ def capsule(px, py, ax, ay, bx, by, r):
     dx, dy = bx - ax, by - ay
     t = max(0.0, min(1.0, ((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy)))
     return math.hypot(px - ax - t * dx, py - ay - t * dy) - r
-
-
-def rounded_box(px, py, cx, cy, hx, hy, r):
-    qx = abs(px - cx) - hx + r
-    qy = abs(py - cy) - hy + r
-    return math.hypot(max(qx, 0.0), max(qy, 0.0)) + min(max(qx, qy), 0.0) - r
 
 
 def triangle(px, py, pts):
@@ -84,21 +78,17 @@ def draw(shape, size, fill, rim, rim_width):
     return b"".join(rows)
 
 
-def png(path, size, pixels):
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-    header = struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0)
+def write(path, size, pixels):
     with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(pixels, 9)) + chunk(b"IEND", b""))
+        f.write(png(size, size, pixels))
 
 
 def main():
     white = (1.0, 1.0, 1.0, 1.0)
     # The arrow is tinted by the image colour: a lighter rim keeps its outline readable on any floor.
-    png(os.path.join(OUT, "guideArrow.png"), 128, draw(arrow, 128, white, (0.78, 0.78, 0.78, 1.0), 0.05))
+    write(os.path.join(OUT, "guideArrow.png"), 128, draw(arrow, 128, white, (0.78, 0.78, 0.78, 1.0), 0.05))
     ink = (0.176, 0.192, 0.259, 1.0)
-    png(os.path.join(OUT, "guideHand.png"), 160, draw(hand, 160, white, ink, 0.03))
+    write(os.path.join(OUT, "guideHand.png"), 160, draw(hand, 160, white, ink, 0.03))
 
 
 if __name__ == "__main__":

@@ -178,7 +178,7 @@ public sealed class GuideView : Component
     private void PlaceOnScreen(float alpha, float height, float dt)
     {
         var screen = World.Screen;
-        // Looked up once: a search of the scene makes garbage, and the rig's camera lives as long as the game.
+        // Looked up once: the search walks the whole scene, and the rig's camera lives as long as the game.
         if (!camera.IsAlive() || !camera!.Enabled)
         {
             camera = Engine.Rendering.Camera.Of(World);

@@ -211,7 +211,7 @@ public sealed class SteerStickView : Component
     /// </summary>
     private bool CoversCharacter()
     {
-        // Looked up once, not every frame: the search walks the scene and makes garbage.
+        // Looked up once, not every frame: the search walks the whole scene.
         if (!lens.IsAlive())
         {
             lens = Engine.Rendering.Camera.Of(World);

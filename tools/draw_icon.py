@@ -3,26 +3,16 @@
 green banknote. Plain Python (no imaging library): each shape is a distance function, every pixel
 is sampled 4 x 4 times for smooth edges, and the PNG is written with zlib.
 
-    python3 packaging/icon/draw_icon.py [OUT.png]    (default: resources/Icon/cash-haul.png)
+    python3 tools/draw_icon.py [OUT.png]    (default: resources/Icon/cash-haul.png)
 """
 import math
 import os
-import struct
 import sys
-import zlib
+
+from drawing import png, rounded_box
 
 SIZE = 256
 SAMPLES = 4
-
-
-def rounded_box(px, py, cx, cy, hw, hh, r, angle=0.0):
-    """Signed distance to a rounded rectangle centred at (cx, cy), turned by angle (radians)."""
-    c, s = math.cos(angle), math.sin(angle)
-    x, y = px - cx, py - cy
-    x, y = c * x + s * y, -s * x + c * y
-    qx, qy = abs(x) - hw + r, abs(y) - hh + r
-    outside = math.hypot(max(qx, 0.0), max(qy, 0.0))
-    return outside + min(max(qx, qy), 0.0) - r
 
 
 def circle(px, py, cx, cy, r):
@@ -97,21 +87,12 @@ def pixel(px, py):
     return tuple(int(round(acc[i] / acc[3])) for i in range(3)) + (int(round(a * 255)),)
 
 
-def png(width, height, rows):
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    raw = b"".join(b"\x00" + bytes(v for p in row for v in p) for row in rows)
-    header = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
-    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
-
-
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
-    out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(here, "..", "..", "resources", "Icon", "cash-haul.png")
+    out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(here, "..", "resources", "Icon", "cash-haul.png")
     rows = [[pixel(x, y) for x in range(SIZE)] for y in range(SIZE)]
     with open(out, "wb") as f:
-        f.write(png(SIZE, SIZE, rows))
+        f.write(png(SIZE, SIZE, b"".join(b"\x00" + bytes(v for p in row for v in p) for row in rows)))
     print(out)
 
 
