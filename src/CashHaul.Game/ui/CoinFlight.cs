@@ -3,7 +3,6 @@ using CashHaul.Engine.Scene;
 using CashHaul.Engine.Tweening;
 using CashHaul.Engine.UI;
 using CashHaul.Game.Level;
-using RenderCamera = CashHaul.Engine.Rendering.Camera;
 
 namespace CashHaul.Game.UI;
 
@@ -29,6 +28,7 @@ public sealed class CoinFlight : Component
     public const float GAP = 0.08f;
 
     // How far the arc bows out sideways and up, in canvas units.
+    private readonly Engine.Rendering.MainCamera mainCamera = new();
     private const float Bow = 170f;
 
     private RectTransform?[] coins = [];
@@ -177,7 +177,7 @@ public sealed class CoinFlight : Component
     private bool CanvasPoint(Vector3 world, out Vector2 point)
     {
         point = default;
-        if (RenderCamera.Main is not { } camera || GetComponent<RectTransform>() is not { } own)
+        if (mainCamera.Of(World) is not { } camera || GetComponent<RectTransform>() is not { } own)
         {
             return false;
         }

@@ -55,7 +55,7 @@ public sealed class GuideView : Component
     private float edgeAlpha;
     private float clock;
     private bool upgradeWasOpen;
-    private Engine.Rendering.Camera? camera;
+    private readonly Engine.Rendering.MainCamera mainCamera = new();
 
     /// <summary>The goal the marks show now.</summary>
     public Goal Goal => shown;
@@ -178,11 +178,7 @@ public sealed class GuideView : Component
     private void PlaceOnScreen(float alpha, float height, float dt)
     {
         var screen = World.Screen;
-        // Looked up once: the search walks the whole scene, and the rig's camera lives as long as the game.
-        if (!camera.IsAlive() || !camera!.Enabled)
-        {
-            camera = Engine.Rendering.Camera.Of(World);
-        }
+        var camera = mainCamera.Of(World);
         var unit = screen.Width / 750f;
         if (camera is null || unit <= 0f || edge is null || edgeRect is null || badge is null || badgeRect is null)
         {

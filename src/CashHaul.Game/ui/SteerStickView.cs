@@ -41,7 +41,7 @@ public sealed class SteerStickView : Component
     private RectTransform? parent;
     private RectTransform? knob;
     private CanvasGroup? group;
-    private Engine.Rendering.Camera? lens;
+    private readonly Engine.Rendering.MainCamera mainCamera = new();
     private bool held;
     private int pointerId;
     private Vector2 press;
@@ -211,12 +211,7 @@ public sealed class SteerStickView : Component
     /// </summary>
     private bool CoversCharacter()
     {
-        // Looked up once, not every frame: the search walks the whole scene.
-        if (!lens.IsAlive())
-        {
-            lens = Engine.Rendering.Camera.Of(World);
-        }
-        if (PlayerMgr.Instance.GetPlayer() is not { } player || lens is not { } camera || !camera.IsAlive())
+        if (PlayerMgr.Instance.GetPlayer() is not { } player || mainCamera.Of(World) is not { } camera)
         {
             return false;
         }

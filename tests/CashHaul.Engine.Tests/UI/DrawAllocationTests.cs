@@ -74,4 +74,25 @@ public class DrawAllocationTests
         deep.SetActive(false);
         Assert.Same(second.GetComponent<Camera>(), world.Scene.FindFirst<Camera>());
     }
+
+    [Fact]
+    public void The_remembered_main_camera_is_found_again_once_it_is_hidden_switched_off_or_destroyed()
+    {
+        using var world = TestWorld.Create();
+        var main = new SceneObject("main").AddComponent<Camera>();
+        var spare = new SceneObject("spare").AddComponent<Camera>();
+        var remembered = new MainCamera();
+        Assert.Same(main, remembered.Of(world));
+
+        main.SceneObject.SetActive(false);
+        Assert.Same(spare, remembered.Of(world));
+        main.SceneObject.SetActive(true);
+        spare.Enabled = false;
+        Assert.Same(main, remembered.Of(world));
+        world.Destroy(main.SceneObject);
+        world.Frames(1, 0.02f);
+        Assert.Null(remembered.Of(world));
+        spare.Enabled = true;
+        Assert.Same(spare, remembered.Of(world));
+    }
 }

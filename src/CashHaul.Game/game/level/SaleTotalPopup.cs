@@ -40,6 +40,7 @@ public sealed class SaleTotalPopup : Component
     public const float CHARACTER_HALF_WIDTH = 0.7f;
 
     // Width of one character of the bold digits, as a fraction of the font size.
+    private readonly Engine.Rendering.MainCamera mainCamera = new();
     private const float GlyphWidth = 0.62f;
 
     // How far the popup rises while it fades, in world units.
@@ -147,7 +148,7 @@ public sealed class SaleTotalPopup : Component
             body.LocalPosition = bodyRest;
         }
         Transform.Position = Spot + Vector3.UnitY * rise;
-        if (RenderCamera.Main is not { } camera)
+        if (mainCamera.Of(World) is not { } camera)
         {
             return;
         }
