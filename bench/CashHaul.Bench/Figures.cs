@@ -39,12 +39,12 @@ public static class Figures
         return 0;
     }
 
-    /// <summary>Only the real-play frame figures, after one thrown-away play instead of the full warm-up: a quick look, not the figures.</summary>
+    /// <summary>Only the real-play frame figures, after one thrown-away play of three levels (so the level changes run compiled) instead of the full warm-up: a quick look, not the figures.</summary>
     public static int PlayOnly()
     {
         using (var warm = new GameSession())
         {
-            Scenarios.Play(warm, levels: 2, maxFrames: 30 * 60 * 60 * 2, warmup: 0);
+            Scenarios.Play(warm, levels: 3, maxFrames: 30 * 60 * 60 * 3, warmup: 0);
         }
         Play(2);
         return 0;

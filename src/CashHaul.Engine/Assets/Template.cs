@@ -70,6 +70,12 @@ public sealed class Template
     public SceneObject? Instantiate(Transform? parent, Vector3 position, Vector3 eulerAngles) =>
         Run(parent, false, position, eulerAngles);
 
+    /// <summary>
+    /// Lays out the build plan now instead of on the first instance, so that instance costs only the
+    /// build. Safe on any thread; false when the plan cannot be laid out (instantiating reports why).
+    /// </summary>
+    public bool Prepare() => LayOutPlan() is not null;
+
     public override string ToString() => Path;
 
     // The plan, laid out on the first call; null when that failed, with the fault kept in planFault

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using CashHaul.Engine.Scene;
 using CashHaul.Engine.UI;
@@ -18,6 +19,9 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     private SceneObject? lose;
     private Button? btnNext;
     private Button? btnRestart;
+
+    // True from a tap on either button until the battle starts: a second tap meanwhile is ignored.
+    private bool changing;
 
     // Optional read-outs of the panels: the level count and the bank balance.
     private Label? txtWinLevel;
@@ -78,16 +82,40 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     private void OnNextClick()
     {
+        if (changing)
+        {
+            return;
+        }
         SoundMgr.Instance.PlaySound(SoundNames.Click);
         LevelMgr.Instance.LevelUp();
-        BattleMgr.Instance.Reset();
-        GameStateMgr.Instance.SwitchState(GameState.Battle);
+        CoDelegator.Coroutine(ChangeLevel());
     }
 
     private void OnRestartClick()
     {
+        if (changing)
+        {
+            return;
+        }
         SoundMgr.Instance.PlaySound(SoundNames.Click);
+        CoDelegator.Coroutine(ChangeLevel());
+    }
+
+    /// <summary>
+    /// From this window to a fresh battle over a few frames, each doing one heavy thing: the tap's frame
+    /// makes room on the heap, the next builds the level (the panel still covers it), the next starts
+    /// the battle and closes this window, and the two after it settle the new level on the heap. The
+    /// level number is already saved by then, so quitting half-way loses nothing.
+    /// </summary>
+    private IEnumerator ChangeLevel()
+    {
+        changing = true;
+        HeapSettling.BeforeBuild();
+        yield return null;
         BattleMgr.Instance.Reset();
+        yield return null;
+        changing = false;
         GameStateMgr.Instance.SwitchState(GameState.Battle);
+        yield return HeapSettling.AfterBuild();
     }
 }

@@ -85,6 +85,11 @@ public class TemplateErrorTests
         var holder = new SceneObject("holder");
         var roots = fx.World.Scene.Roots.Count;
 
+        // Read and laid out on a worker first, as the game does with the level it plays next: what is
+        // reported, and how often, stays the same.
+        var worker = new Thread(() => fx.Store.LoadTemplate(path)?.Prepare());
+        worker.Start();
+        worker.Join();
         for (var attempt = 0; attempt < 3; attempt++)
         {
             Assert.Null(fx.Store.LoadTemplate(path)?.Instantiate(holder.Transform));

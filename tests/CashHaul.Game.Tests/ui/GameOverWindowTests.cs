@@ -38,13 +38,21 @@ public sealed class GameOverWindowTests : IDisposable
         host.RunSeconds(0.5f);
     }
 
-    private void Tap(Button button)
+    /// <summary>Presses and releases the button; the click lands in the frame of the release.</summary>
+    private void Press(Button button)
     {
         var centre = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
         host.PointerDown(centre);
         host.Step(0.02f);
         host.PointerUp(centre);
         host.Step(0.02f);
+    }
+
+    /// <summary>Presses the button and lets the move on to the battle finish: it takes the two frames after the click.</summary>
+    private void Tap(Button button)
+    {
+        Press(button);
+        host.RunFrames(2);
     }
 
     /// <summary>Records the reset and battle-start broadcasts with the level count each one saw.</summary>
@@ -104,6 +112,34 @@ public sealed class GameOverWindowTests : IDisposable
                 new ProgressionRecord(ProgressionStatus.Start, "Level2", null),
             ],
             Analytics.Progressions);
+    }
+
+    [Fact]
+    public void The_move_to_the_next_battle_builds_the_level_in_a_frame_of_its_own_and_ignores_a_second_press()
+    {
+        var heard = Listen();
+        EndBattle(success: true);
+
+        Press(Window.BtnNext!);
+        Assert.Empty(heard);
+        Assert.Equal(2, LocalSave.GetInt("Level"));
+
+        // A second press, as a double click gives: it goes down while the level is built...
+        var centre = Window.BtnNext!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.PointerDown(centre);
+        host.Step(0.02f);
+        Assert.Equal(["TotalReset@2"], heard);
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.CurState);
+
+        // ...and comes up in the frame that starts the battle, where it is ignored.
+        host.PointerUp(centre);
+        host.Step(0.02f);
+        Assert.Equal(["TotalReset@2", "StartBattle@2"], heard);
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(["TotalReset@2", "StartBattle@2"], heard);
+        Assert.Equal((2, 2), (LevelMgr.Instance.Level, LevelMgr.Instance.LogLevel));
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
     }
 
     [Fact]

@@ -38,6 +38,21 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
 
     public Template? Load_Prefab(string name) => Template("Prefab/" + name, "Failed Load_Prefab from ");
 
+    /// <summary>
+    /// Reads a template and lays out its build plan on a worker thread, so that a later
+    /// <see cref="Load_Prefab"/> of it, on the main thread, finds it ready and builds at once. A
+    /// missing or broken template is reported when it is read, as ever, and again when it is loaded.
+    /// </summary>
+    public Task PreparePrefabAside(string name)
+    {
+        if (Store is not { } store)
+        {
+            return Task.CompletedTask;
+        }
+        var path = "Prefab/" + name;
+        return Task.Run(() => store.LoadTemplate(path)?.Prepare());
+    }
+
     public Template? Load_UIPrefab(string name) => Template("ui/" + "Prefab/" + name, "Failed Load_UIPrefab from ");
 
     public SpriteAsset? Load_UISprite(string pack, string name)

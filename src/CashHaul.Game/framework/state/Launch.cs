@@ -53,12 +53,13 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         Progress.AdSkillMgr.Instance.Update();
     }
 
-    /// <summary>Loading state, the reference tables, then the managers.</summary>
+    /// <summary>Loading state, the reference tables, then the managers; last, the heap is settled at the start of the next frame.</summary>
     private void InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         RefDataMgr.Instance.InitBasic();
         InitLogic();
+        CoDelegator.Coroutine(HeapSettling.AfterStartup());
     }
 
     /// <summary>

@@ -80,9 +80,11 @@ public sealed class BGMgr : Singleton<BGMgr>
     /// <summary>Builds the level <see cref="LevelMgr"/> names now at the origin and sets up its stacks, then its doors.</summary>
     public void InitBG()
     {
-        var n = LevelMgr.Instance.Level;
-        var template = LocalAssetMgr.Instance.Load_Prefab("Level/Level0" + n.ToString(CultureInfo.InvariantCulture));
+        var template = LocalAssetMgr.Instance.Load_Prefab(LevelPrefab(LevelMgr.Instance.Level));
         bgGO = template?.Instantiate(null, Vector3.Zero, Vector3.Zero);
+        // Reading and laying out a level's template costs more than building it; the next level's is
+        // done aside while this one is played, so moving on builds it in one short frame.
+        LocalAssetMgr.Instance.PreparePrefabAside(LevelPrefab(LevelMgr.Instance.NextLevel));
         shopPoint = Util.GetChildControl<Transform>(bgGO, "Shop/ShopPoint");
         levelUpPoint = Util.GetChildControl<Transform>(bgGO, "LevelUp/LevelUpPoint");
         collectPoint = Util.GetChildControl<Transform>(bgGO, "car/CollectPoint");
@@ -97,6 +99,8 @@ public sealed class BGMgr : Singleton<BGMgr>
             BattleMgr.Instance.canGameOver = true;
         }
     }
+
+    private static string LevelPrefab(int level) => "Level/Level0" + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Hands every stack its (area, heap, stack) indices, in the template's child order.</summary>
     public void InitMoney() => ForEachStack((s, a, h, i) => s.SetData(a, h, i));
