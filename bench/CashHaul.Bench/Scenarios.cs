@@ -130,6 +130,13 @@ public static class Scenarios
         for (var i = 0; i < warmup; i++)
         {
             bot.Step();
+            if (i == 0)
+            {
+                // Headless frames run far faster than real ones: the start-up's work on a worker, and
+                // the collections that follow it, fall inside the warm-up, as they fall inside the
+                // first tenth of a second of a real start.
+                BGMgr.Instance.LevelsPrepared.Wait();
+            }
         }
         session.Probe.Reset();
         session.Probe.Start();

@@ -71,6 +71,31 @@ public sealed class Template
         Run(parent, false, position, eulerAngles);
 
     /// <summary>
+    /// Starts an instance at a world position and world Euler angles, under <paramref name="parent"/>,
+    /// that is built a step at a time (<see cref="StepwiseInstance.Advance"/>), for trees too big to
+    /// build within one frame. A template that cannot be built is reported now, and the instance is
+    /// done at once with no root.
+    /// </summary>
+    public StepwiseInstance InstantiateStepwise(Transform? parent, Vector3 position, Vector3 eulerAngles)
+    {
+        var world = World.Current;
+        TemplatePlan? built = null;
+        if (world is null)
+        {
+            Report(new TemplateError("cannot be instantiated: no world is running"));
+        }
+        else if (parent is not null && (!parent.IsAlive() || parent.SceneObject.World != world))
+        {
+            Report(new TemplateError($"cannot be instantiated under '{parent.SceneObject.Name}': the parent is destroyed"));
+        }
+        else if ((built = LayOutPlan()) is null)
+        {
+            Report(planFault!);
+        }
+        return new StepwiseInstance(this, world, built, parent, position, eulerAngles);
+    }
+
+    /// <summary>
     /// Lays out the build plan now instead of on the first instance, so that instance costs only the
     /// build. Safe on any thread; false when the plan cannot be laid out (instantiating reports why).
     /// </summary>
@@ -133,7 +158,7 @@ public sealed class Template
     }
 
     // One line per fault and run: a template that fails once fails the same way every time.
-    private void Report(TemplateError error)
+    internal void Report(TemplateError error)
     {
         var line = error.Describe(File);
         if (reported.Add(line))

@@ -24,12 +24,12 @@ internal static class TemplateInstantiator
             {
                 MakeObjects(world, plan, objects, parent, keepWorldPose, position, euler);
                 MakeComponents(plan, objects, components);
-                SetFields(plan, new TemplateBuildContext(plan, objects, components), components);
+                SetFields(plan, objects, components);
                 return objects[0];
             }
             catch (Exception e)
             {
-                failure = e as TemplateError ?? new TemplateError($"building failed: {e.Message}");
+                failure = Fault(e);
                 Discard(world, objects, parent);
                 return null;
             }
@@ -37,6 +37,47 @@ internal static class TemplateInstantiator
         error = failure;
         return root;
     }
+
+    /// <summary>
+    /// One step of a build spread over several calls (<see cref="StepwiseInstance"/>): step 0 makes the
+    /// objects, with the root switched off, step 1 the components and step 2 sets the fields. False
+    /// when the step failed; what was built is then torn down and <paramref name="error"/> says why.
+    /// </summary>
+    public static bool BuildStep(
+        World world, TemplatePlan plan, int step, SceneObject[] objects, Component[] components,
+        Transform? parent, Vector3 position, Vector3 euler, out TemplateError? error)
+    {
+        TemplateError? failure = null;
+        world.Scene.Build(() =>
+        {
+            try
+            {
+                switch (step)
+                {
+                    case 0:
+                        MakeObjects(world, plan, objects, parent, false, position, euler);
+                        objects[0].SetActive(false);
+                        break;
+                    case 1:
+                        MakeComponents(plan, objects, components);
+                        break;
+                    default:
+                        SetFields(plan, objects, components);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                failure = Fault(e);
+                Discard(world, objects, parent);
+            }
+            return null;
+        });
+        error = failure;
+        return failure is null;
+    }
+
+    private static TemplateError Fault(Exception e) => e as TemplateError ?? new TemplateError($"building failed: {e.Message}");
 
     private static void MakeObjects(
         World world, TemplatePlan plan, SceneObject[] objects, Transform? parent, bool keepWorldPose, Vector3? position, Vector3 euler)
@@ -103,8 +144,9 @@ internal static class TemplateInstantiator
         }
     }
 
-    private static void SetFields(TemplatePlan plan, TemplateBuildContext context, Component[] components)
+    private static void SetFields(TemplatePlan plan, SceneObject[] objects, Component[] components)
     {
+        var context = new TemplateBuildContext(plan, objects, components);
         for (var k = 0; k < components.Length; k++)
         {
             var planned = plan.Components[k];

@@ -102,16 +102,20 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     }
 
     /// <summary>
-    /// From this window to a fresh battle over a few frames, each doing one heavy thing: the tap's frame
-    /// makes room on the heap, the next builds the level (the panel still covers it), the next starts
-    /// the battle and closes this window, and the two after it settle the new level on the heap. The
-    /// level number is already saved by then, so quitting half-way loses nothing.
+    /// From this window to a fresh battle over several frames, none of them heavy, while the panel
+    /// still covers the level: the tap's frame makes room on the heap, the next three build the new
+    /// level and the new character side by side, switched off, a step a frame, the reset then swaps
+    /// them in, the frame after starts the battle and closes this window, and the two after settle the
+    /// new level on the heap. The level number is already saved, so quitting half-way loses nothing.
     /// </summary>
     private IEnumerator ChangeLevel()
     {
         changing = true;
         HeapSettling.BeforeBuild();
         yield return null;
+        var character = CoDelegator.Coroutine(Player.PlayerMgr.Instance.BuildAside());
+        yield return BGMgr.Instance.BuildAside();
+        yield return character;
         BattleMgr.Instance.Reset();
         yield return null;
         changing = false;

@@ -229,6 +229,77 @@ public class TemplateBuildTests
     }
 
     [Fact]
+    public void A_stepwise_instance_stays_switched_off_until_its_last_step_and_then_equals_one_built_at_once()
+    {
+        using var fx = new ResourceFixture();
+        fx.Write("Tree.json", """
+            {
+              "name": "Tree",
+              "children": [
+                { "name": "Early", "components": [ { "type": "SeekerProbe", "Seek": "Late/Deep/Leaf", "Link": "Late/Deep/Leaf" } ] },
+                { "name": "Late", "children": [ { "name": "Deep", "children": [
+                    { "name": "Leaf", "components": [ { "type": "LinkProbe", "Label": "leaf" } ] } ] } ] },
+                { "name": "Hidden", "active": false, "components": [ { "type": "LinkProbe" } ] }
+              ]
+            }
+            """);
+        var template = fx.Load("Tree");
+        var holder = new SceneObject("holder");
+
+        var stepwise = template.InstantiateStepwise(holder.Transform, new Vector3(1, 2, 3), new Vector3(0, 90, 0));
+        var steps = 1;
+        for (; !stepwise.Advance(); steps++)
+        {
+            // Frames run between the steps: the tree is there, but off and with no creation step run.
+            fx.World.Frame(0.02f);
+            Assert.Null(stepwise.Root);
+            var partial = Assert.Single(holder.Transform.Children).SceneObject;
+            Assert.False(partial.ActiveInHierarchy);
+            Assert.False(partial.Transform.Find("Late/Deep/Leaf")?.SceneObject.GetComponent<LinkProbe>()?.WasCreated ?? false);
+        }
+
+        Assert.Equal(StepwiseInstance.StepCount, steps);
+        var tree = stepwise.Root!;
+        var once = template.Instantiate(holder.Transform, new Vector3(1, 2, 3), new Vector3(0, 90, 0))!;
+        foreach (var built in new[] { tree, once })
+        {
+            Assert.True(built.ActiveInHierarchy);
+            Assert.Equal("leaf", On<SeekerProbe>(built, "Early").Found);
+            Assert.True(On<LinkProbe>(built, "Late/Deep/Leaf").WasCreated);
+            Assert.False(On<LinkProbe>(built, "Hidden").WasCreated);
+            Near(new Vector3(1, 2, 3), built.Transform.Position);
+            Near(new Vector3(0, 90, 0), built.Transform.EulerAngles);
+        }
+        Assert.Empty(fx.Errors);
+
+        // Given up half-way, nothing of it stays.
+        var dropped = template.InstantiateStepwise(holder.Transform, Vector3.Zero, Vector3.Zero);
+        dropped.Advance();
+        dropped.Cancel();
+        fx.World.Frame(0.02f);
+        Assert.True(dropped.IsDone);
+        Assert.Null(dropped.Root);
+        Assert.Equal(2, holder.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_stepwise_instance_that_fails_at_a_later_step_is_reported_once_and_leaves_nothing()
+    {
+        using var fx = new ResourceFixture();
+        fx.Write("Bad.json", """{ "name": "Root", "children": [ { "name": "Ctrl", "components": [ { "type": "ThrowingProbe", "Value": -1 } ] } ] }""");
+        var holder = new SceneObject("holder");
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            Assert.Null(fx.Load("Bad").InstantiateStepwise(holder.Transform, Vector3.Zero, Vector3.Zero).Complete());
+        }
+
+        Assert.Contains("must not be negative", Assert.Single(fx.Errors));
+        fx.World.Frame(0.02f);
+        Assert.Equal(0, holder.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Instance_pose_is_local_to_the_parent_or_world_as_asked_and_the_name_is_the_root_name()
     {
         using var fx = new ResourceFixture();

@@ -48,11 +48,11 @@ public sealed class GameOverWindowTests : IDisposable
         host.Step(0.02f);
     }
 
-    /// <summary>Presses the button and lets the move on to the battle finish: it takes the two frames after the click.</summary>
+    /// <summary>Presses the button and lets the move on to the battle finish: it takes a few frames after the click.</summary>
     private void Tap(Button button)
     {
         Press(button);
-        host.RunFrames(2);
+        host.RunFrames(8);
     }
 
     /// <summary>Records the reset and battle-start broadcasts with the level count each one saw.</summary>
@@ -100,6 +100,13 @@ public sealed class GameOverWindowTests : IDisposable
         Assert.Equal(["TotalReset@2", "StartBattle@2"], heard);
         Assert.Equal((2, 2), (LevelMgr.Instance.Level, LevelMgr.Instance.LogLevel));
         Assert.Equal((2, 2), (LocalSave.GetInt("Level"), LocalSave.GetInt("LogLevel")));
+        // The level and character built ahead are the ones in play, each once, switched on.
+        var level = Assert.Single(host.World.Scene.Roots, r => r.Name.StartsWith("Level", StringComparison.Ordinal) && !r.IsDestroyed);
+        Assert.Equal(("Level02", true), (level.Name, level.ActiveInHierarchy));
+        Assert.Same(level, BGMgr.Instance.bgGO);
+        var character = Assert.Single(host.World.Scene.Roots, r => r.Name == "Player" && !r.IsDestroyed);
+        Assert.True(character.ActiveInHierarchy);
+        Assert.Same(character.Transform, CashHaul.Game.Player.PlayerMgr.Instance.GetPlayer());
         Assert.Equal(GameState.Battle, GameStateMgr.Instance.CurState);
         Assert.True(BattleMgr.Instance.battleStart);
         Assert.False(BattleMgr.Instance.canGameOver);
@@ -115,7 +122,7 @@ public sealed class GameOverWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_move_to_the_next_battle_builds_the_level_in_a_frame_of_its_own_and_ignores_a_second_press()
+    public void The_move_to_the_next_battle_takes_frames_of_its_own_and_ignores_a_second_press()
     {
         var heard = Listen();
         EndBattle(success: true);
@@ -124,15 +131,19 @@ public sealed class GameOverWindowTests : IDisposable
         Assert.Empty(heard);
         Assert.Equal(2, LocalSave.GetInt("Level"));
 
-        // A second press, as a double click gives: it goes down while the level is built...
-        var centre = Window.BtnNext!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-        host.PointerDown(centre);
-        host.Step(0.02f);
+        // A second press, as a double click gives, while the new level is being built: ignored.
+        Press(Window.BtnNext!);
+        Assert.Empty(heard);
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.CurState);
+        var frames = 0;
+        for (; heard.Count == 0 && frames < 10; frames++)
+        {
+            host.Step(0.02f);
+        }
         Assert.Equal(["TotalReset@2"], heard);
         Assert.Equal(GameState.GameOver, GameStateMgr.Instance.CurState);
 
-        // ...and comes up in the frame that starts the battle, where it is ignored.
-        host.PointerUp(centre);
+        // The battle starts in a frame of its own, after the one that swapped the level in.
         host.Step(0.02f);
         Assert.Equal(["TotalReset@2", "StartBattle@2"], heard);
         host.RunSeconds(0.5f);

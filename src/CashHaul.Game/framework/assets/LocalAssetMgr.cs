@@ -39,18 +39,23 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     public Template? Load_Prefab(string name) => Template("Prefab/" + name, "Failed Load_Prefab from ");
 
     /// <summary>
-    /// Reads a template and lays out its build plan on a worker thread, so that a later
-    /// <see cref="Load_Prefab"/> of it, on the main thread, finds it ready and builds at once. A
-    /// missing or broken template is reported when it is read, as ever, and again when it is loaded.
+    /// Reads templates and lays out their build plans, one after the other on a worker thread, so that
+    /// a later <see cref="Load_Prefab"/> of one, on the main thread, finds it ready and builds at once.
+    /// A missing or broken template is reported when it is read, as ever, and again when it is loaded.
     /// </summary>
-    public Task PreparePrefabAside(string name)
+    public Task PreparePrefabsAside(IReadOnlyList<string> names)
     {
         if (Store is not { } store)
         {
             return Task.CompletedTask;
         }
-        var path = "Prefab/" + name;
-        return Task.Run(() => store.LoadTemplate(path)?.Prepare());
+        return Task.Run(() =>
+        {
+            foreach (var name in names)
+            {
+                store.LoadTemplate("Prefab/" + name)?.Prepare();
+            }
+        });
     }
 
     public Template? Load_UIPrefab(string name) => Template("ui/" + "Prefab/" + name, "Failed Load_UIPrefab from ");

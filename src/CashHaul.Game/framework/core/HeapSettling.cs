@@ -12,16 +12,22 @@ namespace CashHaul.Game.Framework;
 public static class HeapSettling
 {
     /// <summary>
-    /// Once the start-up frame has built the world (every object's creation step included): the next
-    /// two frames each run one full, compacting collection. A collection moves what survives it up one
-    /// generation only, so it takes two to bring the world and the loaded tables into the oldest.
+    /// Once the start-up frame has built the world (every object's creation step included) and the
+    /// work it left to a worker (<paramref name="aside"/>) is done: two frames that each run one young
+    /// collection. A collection moves what survives it up one generation only, so it takes two to
+    /// bring the world and the loaded templates into the oldest; young ones copy only what is new,
+    /// and leave the rest of the heap unvisited.
     /// </summary>
-    public static IEnumerator AfterStartup()
+    public static IEnumerator AfterStartup(Task aside)
     {
+        do
+        {
+            yield return null;
+        }
+        while (!aside.IsCompleted);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         yield return null;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        yield return null;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using CashHaul.Engine.Diagnostics;
@@ -30,6 +31,7 @@ public sealed class BGMgr : Singleton<BGMgr>
 
     private int m_doorIndex;
     private readonly List<SceneObject> skillList = new();
+    private readonly StagedPrefab staged = new();
     private SaleTotalPopup? saleTotal;
 
     /// <summary>The door or safe being opened now, among the door row's children; assigning saves it.</summary>
@@ -80,11 +82,8 @@ public sealed class BGMgr : Singleton<BGMgr>
     /// <summary>Builds the level <see cref="LevelMgr"/> names now at the origin and sets up its stacks, then its doors.</summary>
     public void InitBG()
     {
-        var template = LocalAssetMgr.Instance.Load_Prefab(LevelPrefab(LevelMgr.Instance.Level));
-        bgGO = template?.Instantiate(null, Vector3.Zero, Vector3.Zero);
-        // Reading and laying out a level's template costs more than building it; the next level's is
-        // done aside while this one is played, so moving on builds it in one short frame.
-        LocalAssetMgr.Instance.PreparePrefabAside(LevelPrefab(LevelMgr.Instance.NextLevel));
+        var prefab = LevelPrefab(LevelMgr.Instance.Level);
+        bgGO = staged.Take(prefab) ?? LocalAssetMgr.Instance.Load_Prefab(prefab)?.Instantiate(null, Vector3.Zero, Vector3.Zero);
         shopPoint = Util.GetChildControl<Transform>(bgGO, "Shop/ShopPoint");
         levelUpPoint = Util.GetChildControl<Transform>(bgGO, "LevelUp/LevelUpPoint");
         collectPoint = Util.GetChildControl<Transform>(bgGO, "car/CollectPoint");
@@ -99,6 +98,27 @@ public sealed class BGMgr : Singleton<BGMgr>
             BattleMgr.Instance.canGameOver = true;
         }
     }
+
+    /// <summary>
+    /// Builds the level <see cref="LevelMgr"/> names now, switched off, over the next frames (a step
+    /// each), for the next reset to switch on in place of the level shown.
+    /// </summary>
+    public IEnumerator BuildAside() => staged.Build(LevelPrefab(LevelMgr.Instance.Level));
+
+    /// <summary>
+    /// Reads and lays out the templates of the levels not shown now, on a worker: that costs more than
+    /// building a level, and done at the start it leaves a level change only the build.
+    /// </summary>
+    public Task PrepareLevelsAside()
+    {
+        var shown = LevelMgr.Instance.Level;
+        var others = Enumerable.Range(1, LevelMgr.Instance.maxLevel).Where(n => n != shown).Select(LevelPrefab).ToArray();
+        LevelsPrepared = LocalAssetMgr.Instance.PreparePrefabsAside(others);
+        return LevelsPrepared;
+    }
+
+    /// <summary>The work <see cref="PrepareLevelsAside"/> started; done when none was started.</summary>
+    public Task LevelsPrepared { get; private set; } = Task.CompletedTask;
 
     private static string LevelPrefab(int level) => "Level/Level0" + level.ToString(CultureInfo.InvariantCulture);
 

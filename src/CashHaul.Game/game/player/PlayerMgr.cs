@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using CashHaul.Engine.Diagnostics;
 using CashHaul.Engine.Loop;
@@ -28,6 +29,8 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     private Vector2 firstPos;
     private Vector2 curPos;
     private readonly StickSteering stick = new();
+    private readonly StagedPrefab staged = new();
+    private const string PlayerPrefab = "Player";
 
     public int CurMaskIndex
     {
@@ -78,10 +81,12 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     }
 
     /// <summary>Makes the character from its template at the world origin, facing forward.</summary>
+    /// <summary>Builds a new character, switched off, over the next frames (a step each), for the next reset to switch on in place of the one shown.</summary>
+    public IEnumerator BuildAside() => staged.Build(PlayerPrefab);
+
     public void InitPlayer()
     {
-        var template = LocalAssetMgr.Instance.Load_Prefab("Player");
-        playerGO = template?.Instantiate(null, Vector3.Zero, Vector3.Zero);
+        playerGO = staged.Take(PlayerPrefab) ?? LocalAssetMgr.Instance.Load_Prefab(PlayerPrefab)?.Instantiate(null, Vector3.Zero, Vector3.Zero);
         proxy = playerGO?.GetComponent<PlayerProxy>();
         if (playerGO is not null && proxy is null)
         {
