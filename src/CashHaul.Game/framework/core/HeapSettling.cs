@@ -13,10 +13,12 @@ public static class HeapSettling
 {
     /// <summary>
     /// Once the start-up frame has built the world (every object's creation step included) and the
-    /// work it left to a worker (<paramref name="aside"/>) is done: two frames that each run one young
+    /// work it left to a worker (<paramref name="aside"/>) is done: two frames that each run one full
     /// collection. A collection moves what survives it up one generation only, so it takes two to
-    /// bring the world and the loaded templates into the oldest; young ones copy only what is new,
-    /// and leave the rest of the heap unvisited.
+    /// bring the world and the loaded templates into the oldest. Full ones, not young ones: after a
+    /// young collection has moved that much into the oldest generation, the collector soon starts a
+    /// full collection of its own in the background, and a collection asked for meanwhile (the ones
+    /// around a level change) waits for it.
     /// </summary>
     public static IEnumerator AfterStartup(Task aside)
     {
@@ -25,9 +27,9 @@ public static class HeapSettling
             yield return null;
         }
         while (!aside.IsCompleted);
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         yield return null;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
     /// <summary>
