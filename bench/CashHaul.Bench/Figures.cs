@@ -125,8 +125,20 @@ public static class Figures
         return fastest * 3 <= medians[0] && medians.Skip(n - 3).All(m => m <= fastest * 1.15);
     }
 
+    /// <summary>
+    /// Before a recorded session: the games of the warm-up, thrown away, are collected, so the session
+    /// starts on a heap that holds one game, as a player's process does.
+    /// </summary>
+    private static void ClearHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     private static void Play(int levels)
     {
+        ClearHeap();
         using var session = new GameSession();
         var collections = Enumerable.Range(0, 3).Select(GC.CollectionCount).ToArray();
         var play = Scenarios.Play(session, levels, maxFrames: 30 * 60 * 60 * levels);
@@ -167,6 +179,7 @@ public static class Figures
 
     private static void Walk()
     {
+        ClearHeap();
         using var session = new GameSession();
         var walk = Scenarios.Walk(session, 6000);
         long still = 0, steer = 0;
@@ -203,6 +216,7 @@ public static class Figures
 
     private static void Sale()
     {
+        ClearHeap();
         using var session = new GameSession(seed: SeedLoad);
         if (Scenarios.Sale(session) is not { } sale)
         {

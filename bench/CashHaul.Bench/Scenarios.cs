@@ -130,7 +130,7 @@ public static class Scenarios
         for (var i = 0; i < warmup; i++)
         {
             bot.Step();
-            if (i == 0)
+            if (i == 1)
             {
                 // Headless frames run far faster than real ones: the start-up's work on a worker, and
                 // the collections that follow it, fall inside the warm-up, as they fall inside the

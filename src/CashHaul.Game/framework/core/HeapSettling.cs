@@ -12,21 +12,24 @@ namespace CashHaul.Game.Framework;
 public static class HeapSettling
 {
     /// <summary>
-    /// Once the start-up frame has built the world (every object's creation step included) and the
-    /// work it left to a worker (<paramref name="aside"/>) is done: two frames that each run one full
+    /// Once the start-up frame has built the world (every object's creation step included) and shown
+    /// it: starts the work <paramref name="aside"/> hands to a worker (kept off the first frame, whose
+    /// loads it would hold up), and once that is done, two frames that each run one full
     /// collection. A collection moves what survives it up one generation only, so it takes two to
     /// bring the world and the loaded templates into the oldest. Full ones, not young ones: after a
     /// young collection has moved that much into the oldest generation, the collector soon starts a
     /// full collection of its own in the background, and a collection asked for meanwhile (the ones
     /// around a level change) waits for it.
     /// </summary>
-    public static IEnumerator AfterStartup(Task aside)
+    public static IEnumerator AfterStartup(Func<Task> aside)
     {
+        yield return null;
+        var work = aside();
         do
         {
             yield return null;
         }
-        while (!aside.IsCompleted);
+        while (!work.IsCompleted);
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         yield return null;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);

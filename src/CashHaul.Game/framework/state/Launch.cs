@@ -53,13 +53,13 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         Progress.AdSkillMgr.Instance.Update();
     }
 
-    /// <summary>Loading state, the reference tables, then the managers; last, the other levels' templates are prepared aside and then the heap is settled.</summary>
+    /// <summary>Loading state, the reference tables, then the managers; last, once the first frame is out, the other levels' templates are prepared aside and the heap is settled.</summary>
     private void InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         RefDataMgr.Instance.InitBasic();
         InitLogic();
-        CoDelegator.Coroutine(HeapSettling.AfterStartup(Level.BGMgr.Instance.PrepareLevelsAside()));
+        CoDelegator.Coroutine(HeapSettling.AfterStartup(Level.BGMgr.Instance.PrepareLevelsAside));
     }
 
     /// <summary>
