@@ -229,7 +229,7 @@ public static class Figures
         Figure("sale_frame_p99_ms", Stats.Percentile(sale.FrameMs, 0.99), "ms");
         Note($"sale: {Scenarios.Load} units sold in {frames} frames, the second sale of the run; the first, while the pools of notes and popups fill, "
             + $"took {sale.FirstSaleFrames} frames at {sale.FirstSaleBytes / (double)Math.Max(1, sale.FirstSaleFrames):F0} bytes a frame. "
-            + "Each unit sold retargets the one count-up of the gold, of the carried number and of its bar (each number's text made once and shared), sends the gold and load messages (a fresh boxed payload each) and throws a pooled note that flies itself");
+            + "Each unit sold retargets the one count-up of the gold, of the carried number and of its bar (each number's text made once and shared), sends the gold and load messages (typed, so nothing is boxed) and throws a pooled note that flies itself");
     }
 
     private static void Levels()

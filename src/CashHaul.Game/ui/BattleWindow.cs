@@ -106,8 +106,8 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     protected override void InitMsg()
     {
         Send.RegisterMsg(SendType.CapacityChange, RefreshCapacity);
-        Send.RegisterMsg(SendType.CurCapaciyChange, RefreshCurCapacity);
-        Send.RegisterMsg(SendType.GoldChange, RefreshGold);
+        Send.RegisterMsg<CurCapacityChangeMessage>(SendType.CurCapaciyChange, RefreshCurCapacity);
+        Send.RegisterMsg<GoldChangeMessage>(SendType.GoldChange, RefreshGold);
         Send.RegisterMsg(SendType.ResetCapacity, RefreshCapacity);
         Send.RegisterMsg(SendType.EnableUI, EnableUI);
         Send.RegisterMsg(SendType.UseMaskChange, RefreshMasks);
@@ -125,8 +125,8 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     protected override void ClearMsg()
     {
         Send.UnregisterMsg(SendType.CapacityChange, RefreshCapacity);
-        Send.UnregisterMsg(SendType.CurCapaciyChange, RefreshCurCapacity);
-        Send.UnregisterMsg(SendType.GoldChange, RefreshGold);
+        Send.UnregisterMsg<CurCapacityChangeMessage>(SendType.CurCapaciyChange, RefreshCurCapacity);
+        Send.UnregisterMsg<GoldChangeMessage>(SendType.GoldChange, RefreshGold);
         Send.UnregisterMsg(SendType.ResetCapacity, RefreshCapacity);
         Send.UnregisterMsg(SendType.EnableUI, EnableUI);
         Send.UnregisterMsg(SendType.UseMaskChange, RefreshMasks);
@@ -194,15 +194,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>The capacity changed or the Capacity skill ended: text and bar show it at once. The payload is ignored.</summary>
     private void RefreshCapacity(object[] _objs) => capacityBar.ShowNow();
 
-    private void RefreshCurCapacity(object[] _objs)
-    {
-        var msg = CurCapacityChangeMessage.Read(_objs);
-        capacityBar.CountOver(msg.Before, msg.After, msg.FillBefore, msg.FillAfter);
-    }
+    private void RefreshCurCapacity(in CurCapacityChangeMessage msg) => capacityBar.CountOver(msg.Before, msg.After, msg.FillBefore, msg.FillAfter);
 
-    private void RefreshGold(object[] _objs)
-    {
-        var msg = GoldChangeMessage.Read(_objs);
-        gold.CountTo(msg.Before, msg.After);
-    }
+    private void RefreshGold(in GoldChangeMessage msg) => gold.CountTo(msg.Before, msg.After);
 }

@@ -1,5 +1,6 @@
 using CashHaul.Engine.Hosting;
 using CashHaul.Game.Framework;
+using CashHaul.Game.Framework.Messages;
 
 namespace CashHaul.Game.Tests.Framework;
 
@@ -64,6 +65,39 @@ public sealed class BusTests : IDisposable
         Assert.Same(payload, first);
         Assert.Same(payload, second);
         Assert.True(host.Capture.Contains("broken window"));
+    }
+
+    [Fact]
+    public void Typed_and_object_listeners_hear_either_form_of_send_in_registration_order_and_typed_sends_box_only_for_object_listeners()
+    {
+        var typed = new List<(int, int)>();
+        void Typed(in GoldChangeMessage m) => typed.Add((m.Before, m.After));
+        void Failing(in GoldChangeMessage m) => throw new InvalidOperationException("broken window");
+
+        // Alone, a typed listener of a typed send: the message goes out without a byte of garbage.
+        Send.RegisterMsg<GoldChangeMessage>(SendType.GoldChange, Typed);
+        Send.RegisterMsg<GoldChangeMessage>(SendType.GoldChange, Typed); // counted once
+        GoldChangeMessage.Send(0, 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GoldChangeMessage.Send(1, 2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // With an object[] listener and a failing one beside it, in registration order, from both forms.
+        object[]? payload = null;
+        Send.RegisterMsg<GoldChangeMessage>(SendType.GoldChange, Failing);
+        Send.RegisterMsg(SendType.GoldChange, objs => { heard.Add("objects"); payload = objs; });
+        GoldChangeMessage.Send(2, 3);
+        Assert.Equal([2, 3], payload!);
+        Send.SendMsg(SendType.GoldChange, [3, 4]);
+        Assert.Equal([(0, 1), (1, 2), (2, 3), (3, 4)], typed);
+        Assert.Equal(["objects", "objects"], heard);
+        Assert.True(host.Capture.Contains("broken window"));
+
+        // A freshly made, equal delegate unregisters the typed listener.
+        Send.UnregisterMsg<GoldChangeMessage>(SendType.GoldChange, Typed);
+        GoldChangeMessage.Send(4, 5);
+        Assert.Equal(4, typed.Count);
+        Assert.Equal(2, Send.Instance.ListenerCount(SendType.GoldChange));
     }
 
     [Fact]

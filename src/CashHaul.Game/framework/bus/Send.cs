@@ -16,4 +16,15 @@ public sealed class Send : BaseSend<SendType, Send>
         Instance.BaseSendMsg(_type, _objs);
 
     public static void SendMsg(SendType _type) => Instance.BaseSendMsg(_type, Empty);
+
+    /// <summary>Listens for a kind's typed message (see <see cref="IBusMessage{TSelf}"/>).</summary>
+    public static void RegisterMsg<T>(SendType _type, MessageCallBack<T> _callback) where T : struct, IBusMessage<T> =>
+        Instance.BaseRegisterMsg(_type, _callback);
+
+    public static void UnregisterMsg<T>(SendType _type, MessageCallBack<T> _callback) where T : struct, IBusMessage<T> =>
+        Instance.BaseUnregisterMsg(_type, _callback);
+
+    /// <summary>Sends a typed message; nothing is boxed unless a listener takes the object[] form.</summary>
+    public static void SendMsg<T>(SendType _type, in T message) where T : struct, IBusMessage<T> =>
+        Instance.BaseSendMsg(_type, in message);
 }

@@ -4,9 +4,9 @@ namespace CashHaul.Game.Framework.Messages;
 
 /// <summary>The carried amount changed. Carried by <see cref="SendType.CurCapaciyChange"/>.</summary>
 [MessageFor(SendType.CurCapaciyChange)]
-public readonly struct CurCapacityChangeMessage
+public readonly struct CurCapacityChangeMessage : IBusMessage<CurCapacityChangeMessage>
 {
-    private CurCapacityChangeMessage(int before, int after, float fillBefore, float fillAfter)
+    public CurCapacityChangeMessage(int before, int after, float fillBefore, float fillAfter)
     {
         Before = before;
         After = after;
@@ -26,7 +26,10 @@ public readonly struct CurCapacityChangeMessage
     /// <summary>The capacity's fill after.</summary>
     public float FillAfter { get; }
 
-    public static void Send(int before, int after, float fillBefore, float fillAfter) => Bus.SendMsg(SendType.CurCapaciyChange, [before, after, fillBefore, fillAfter]);
+    public static void Send(int before, int after, float fillBefore, float fillAfter) =>
+        Bus.SendMsg(SendType.CurCapaciyChange, new CurCapacityChangeMessage(before, after, fillBefore, fillAfter));
+
+    public object[] ToPayload() => [Before, After, FillBefore, FillAfter];
 
     /// <summary>Unboxes the payload; a payload of another shape throws, as a cast would.</summary>
     public static CurCapacityChangeMessage Read(object[] objs) => new((int)objs[0], (int)objs[1], (float)objs[2], (float)objs[3]);

@@ -4,9 +4,9 @@ namespace CashHaul.Game.Framework.Messages;
 
 /// <summary>The gold balance changed. Carried by <see cref="SendType.GoldChange"/>.</summary>
 [MessageFor(SendType.GoldChange)]
-public readonly struct GoldChangeMessage
+public readonly struct GoldChangeMessage : IBusMessage<GoldChangeMessage>
 {
-    private GoldChangeMessage(int before, int after)
+    public GoldChangeMessage(int before, int after)
     {
         Before = before;
         After = after;
@@ -18,7 +18,9 @@ public readonly struct GoldChangeMessage
     /// <summary>The balance after it.</summary>
     public int After { get; }
 
-    public static void Send(int before, int after) => Bus.SendMsg(SendType.GoldChange, [before, after]);
+    public static void Send(int before, int after) => Bus.SendMsg(SendType.GoldChange, new GoldChangeMessage(before, after));
+
+    public object[] ToPayload() => [Before, After];
 
     /// <summary>Unboxes the payload; a payload of another shape throws, as a cast would.</summary>
     public static GoldChangeMessage Read(object[] objs) => new((int)objs[0], (int)objs[1]);
