@@ -50,6 +50,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     /// <summary>Shows the panel of the last battle's outcome, with the level it was played on.</summary>
     protected override void OnPreOpen()
     {
+        changing = false;
         var success = BattleMgr.Instance.battleSuccess;
         win?.SetActive(success);
         lose?.SetActive(!success);
