@@ -1,5 +1,6 @@
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Storage;
+using CashHaul.Game.Level;
 
 namespace CashHaul.Bench;
 
@@ -38,6 +39,19 @@ public sealed class GameSession : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// Runs the start-up: the first frame, the work it hands a worker (the levels' templates) and the
+    /// frames after it that settle the heap. Headless frames run far faster than real ones, so
+    /// without the wait that work would end, and its collections fall, in the middle of what a
+    /// scenario records, where a real start has them done in its first tenth of a second.
+    /// </summary>
+    public void StartUp()
+    {
+        Host.RunFrames(2);
+        BGMgr.Instance.LevelsPrepared.Wait();
+        Host.RunFrames(4);
+    }
 
     public FrameProbe Probe { get; }
 

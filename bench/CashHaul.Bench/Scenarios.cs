@@ -24,7 +24,7 @@ public static class Scenarios
     {
         var host = session.Host;
         var probe = session.Probe;
-        host.RunFrames(5);
+        session.StartUp();
         var walker = new Walker(host);
         var ends = new[] { new Vector3(0f, 0f, 3f), new Vector3(0f, 0f, -3f) };
         var leg = 0;
@@ -63,7 +63,7 @@ public static class Scenarios
     {
         var host = session.Host;
         var probe = session.Probe;
-        host.RunFrames(5);
+        session.StartUp();
         var pad = BGMgr.Instance.bgGO?.Transform.Find("Shift")?.Position
             ?? throw new InvalidOperationException("the level has no drop-off pad");
         var walker = new Walker(host);
@@ -132,9 +132,7 @@ public static class Scenarios
             bot.Step();
             if (i == 1)
             {
-                // Headless frames run far faster than real ones: the start-up's work on a worker, and
-                // the collections that follow it, fall inside the warm-up, as they fall inside the
-                // first tenth of a second of a real start.
+                // See GameSession.StartUp: the start-up's work aside ends inside the warm-up.
                 BGMgr.Instance.LevelsPrepared.Wait();
             }
         }
