@@ -1,4 +1,5 @@
 using CashHaul.Engine.Diagnostics;
+using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Storage;
 using CashHaul.Game.Framework;
 using CashHaul.Game.Progress;
@@ -157,6 +158,32 @@ public sealed class BadResourceTests : IDisposable
             Assert.Equal(expected, ProgressSnapshot.Take());
             Assert.Empty(mended.Host.Capture.Messages(LogLevel.Error));
         }
+    }
+
+    [Fact]
+    public void The_levels_read_aside_at_the_start_stop_with_the_game_and_log_nothing_after_it()
+    {
+        // A part every level nests is broken, so reading each level's template aside, on a worker after
+        // the first frame, takes a while and reports its own line.
+        resources.Write("Prefab/Level/Parts/stackSmall.json", "{ \"name\": ");
+        var later = new CaptureLogSink();
+        Task aside;
+        using (var host = new HeadlessHost(new HostOptions { Scene = "Main", Preferences = new MemoryPreferences(), ResourceRoot = resources.Root }))
+        {
+            host.RunFrames(2);
+            aside = CashHaul.Game.Level.BGMgr.Instance.LevelsPrepared;
+        }
+        Assert.True(aside.IsCompleted, "the levels' templates were still being read after the game had gone");
+        Log.AddSink(later);
+        try
+        {
+            Thread.Sleep(300);
+        }
+        finally
+        {
+            Log.RemoveSink(later);
+        }
+        Assert.DoesNotContain(later.Messages(), m => m.Contains("Prefab/Level/Level0", StringComparison.Ordinal));
     }
 
     [Theory]

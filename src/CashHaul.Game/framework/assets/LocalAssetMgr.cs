@@ -49,14 +49,42 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         {
             return Task.CompletedTask;
         }
-        return Task.Run(() =>
+        var token = stopAside.Token;
+        var work = Task.Run(() =>
         {
             foreach (var name in names)
             {
+                if (token.IsCancellationRequested)
+                {
+                    return;
+                }
                 store.LoadTemplate("Prefab/" + name)?.Prepare();
             }
         });
+        asideWork.Add(work);
+        return work;
     }
+
+    /// <summary>
+    /// Stops the work <see cref="PreparePrefabsAside"/> started and waits for the template in hand,
+    /// so that nothing of this world's loading runs, or logs, after the world is gone.
+    /// </summary>
+    public void StopAside()
+    {
+        stopAside.Cancel();
+        try
+        {
+            Task.WaitAll(asideWork.ToArray(), TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException e)
+        {
+            Log.Exception(e);
+        }
+        asideWork.Clear();
+    }
+
+    private readonly CancellationTokenSource stopAside = new();
+    private readonly List<Task> asideWork = new();
 
     public Template? Load_UIPrefab(string name) => Template("ui/" + "Prefab/" + name, "Failed Load_UIPrefab from ");
 

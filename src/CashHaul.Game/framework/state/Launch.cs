@@ -35,8 +35,15 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     protected override void OnStart() => InitClient();
 
-    /// <summary>At quit the world destroys this object before its last commit: the skills save their exact time left then.</summary>
-    protected override void OnDestroy() => Progress.AdSkillMgr.Instance.SaveTimers();
+    /// <summary>
+    /// At quit the world destroys this object before its last commit: the skills save their exact time
+    /// left then, and the templates being prepared aside stop.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        Progress.AdSkillMgr.Instance.SaveTimers();
+        LocalAssetMgr.Instance.StopAside();
+    }
 
     /// <summary>
     /// The per-frame work: the pause keys first, then, unless the game is paused, the player's, then
