@@ -1,6 +1,6 @@
 using CashHaul.Engine.Hosting;
 using CashHaul.Engine.Storage;
-using CashHaul.Game.Level;
+using CashHaul.Game.Framework;
 
 namespace CashHaul.Bench;
 
@@ -41,15 +41,16 @@ public sealed class GameSession : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>
-    /// Runs the start-up: the first frame, the work it hands a worker (the levels' templates) and the
-    /// frames after it that settle the heap. Headless frames run far faster than real ones, so
-    /// without the wait that work would end, and its collections fall, in the middle of what a
-    /// scenario records, where a real start has them done in its first tenth of a second.
+    /// Runs the start-up: the first frame, the work it hands a worker (the templates of the other
+    /// levels and of the windows opened later) and the frames after it that settle the heap. Headless
+    /// frames run far faster than real ones, so without the wait that work would end, and its
+    /// collections fall, in the middle of what a scenario records, where a real start has them done
+    /// in its first tenth of a second.
     /// </summary>
     public void StartUp()
     {
         Host.RunFrames(2);
-        BGMgr.Instance.LevelsPrepared.Wait();
+        LocalAssetMgr.Instance.Aside.Wait();
         Host.RunFrames(4);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashHaul.Bot;
+using CashHaul.Game.Framework;
 using CashHaul.Game.Level;
 using CashHaul.Game.Money;
 using CashHaul.Game.Player;
@@ -133,7 +134,7 @@ public static class Scenarios
             if (i == 1)
             {
                 // See GameSession.StartUp: the start-up's work aside ends inside the warm-up.
-                BGMgr.Instance.LevelsPrepared.Wait();
+                LocalAssetMgr.Instance.Aside.Wait();
             }
         }
         session.Probe.Reset();

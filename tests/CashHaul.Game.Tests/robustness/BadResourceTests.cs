@@ -171,7 +171,7 @@ public sealed class BadResourceTests : IDisposable
         using (var host = new HeadlessHost(new HostOptions { Scene = "Main", Preferences = new MemoryPreferences(), ResourceRoot = resources.Root }))
         {
             host.RunFrames(2);
-            aside = CashHaul.Game.Level.BGMgr.Instance.LevelsPrepared;
+            aside = LocalAssetMgr.Instance.Aside;
         }
         Assert.True(aside.IsCompleted, "the levels' templates were still being read after the game had gone");
         Log.AddSink(later);

@@ -39,11 +39,12 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     public Template? Load_Prefab(string name) => Template("Prefab/" + name, "Failed Load_Prefab from ");
 
     /// <summary>
-    /// Reads templates and lays out their build plans, one after the other on a worker thread, so that
-    /// a later <see cref="Load_Prefab"/> of one, on the main thread, finds it ready and builds at once.
-    /// A missing or broken template is reported when it is read, as ever, and again when it is loaded.
+    /// Reads templates (by resource path, "Prefab/Level/Level02") and lays out their build plans, one
+    /// after the other on a worker thread, so that a later load of one on the main thread finds it
+    /// ready and builds at once. A missing or broken template is reported when it is read, as ever,
+    /// and again when it is loaded.
     /// </summary>
-    public Task PreparePrefabsAside(IReadOnlyList<string> names)
+    public Task PrepareAside(IReadOnlyList<string> paths)
     {
         if (Store is not { } store)
         {
@@ -52,21 +53,25 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         var token = stopAside.Token;
         var work = Task.Run(() =>
         {
-            foreach (var name in names)
+            foreach (var path in paths)
             {
                 if (token.IsCancellationRequested)
                 {
                     return;
                 }
-                store.LoadTemplate("Prefab/" + name)?.Prepare();
+                store.LoadTemplate(path)?.Prepare();
             }
         });
         asideWork.Add(work);
+        Aside = work;
         return work;
     }
 
+    /// <summary>The work <see cref="PrepareAside"/> started last; done when none was started.</summary>
+    public Task Aside { get; private set; } = Task.CompletedTask;
+
     /// <summary>
-    /// Stops the work <see cref="PreparePrefabsAside"/> started and waits for the template in hand,
+    /// Stops the work <see cref="PrepareAside"/> started and waits for the template in hand,
     /// so that nothing of this world's loading runs, or logs, after the world is gone.
     /// </summary>
     public void StopAside()

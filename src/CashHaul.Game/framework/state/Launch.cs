@@ -60,14 +60,18 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         Progress.AdSkillMgr.Instance.Update();
     }
 
-    /// <summary>Loading state, the reference tables, then the managers; last, once the first frame is out, the other levels' templates are prepared aside and the heap is settled.</summary>
+    /// <summary>Loading state, the reference tables, then the managers; last, once the first frame is out, the templates play builds later are prepared aside and the heap is settled.</summary>
     private void InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         RefDataMgr.Instance.InitBasic();
         InitLogic();
-        CoDelegator.Coroutine(HeapSettling.AfterStartup(Level.BGMgr.Instance.PrepareLevelsAside));
+        CoDelegator.Coroutine(HeapSettling.AfterStartup(PrepareAside));
     }
+
+    /// <summary>The templates play builds later, read and laid out on a worker: the other levels' and the windows opened on events.</summary>
+    private static Task PrepareAside() =>
+        LocalAssetMgr.Instance.PrepareAside([.. Level.BGMgr.Instance.OtherLevelTemplates(), .. WindowMgr.LaterWindowTemplates]);
 
     /// <summary>
     /// Every manager's Init, strictly in this order: the tables are loaded, the pool exists before

@@ -18,6 +18,13 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>Every window made so far by name (null for a template that is missing or unusable).</summary>
     public IReadOnlyDictionary<string, BaseWindow?> AllList => allList;
 
+    /// <summary>
+    /// The windows play opens on its events (a level's end, the rating prompt, an offer, the shops, the
+    /// pause screen), by template path: the start has them read aside, so a first opening only builds.
+    /// </summary>
+    public static readonly IReadOnlyList<string> LaterWindowTemplates =
+        [.. new[] { "GameOverWindow", "RateWindow", "PropWindow", "ShopWindow", "PauseWindow" }.Select(n => "ui/Win_" + n)];
+
     /// <summary>Names of the open windows, in the order they were opened.</summary>
     public IReadOnlyList<string> OpenList => openList;
 

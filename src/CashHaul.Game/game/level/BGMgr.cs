@@ -106,19 +106,14 @@ public sealed class BGMgr : Singleton<BGMgr>
     public IEnumerator BuildAside() => staged.Build(LevelPrefab(LevelMgr.Instance.Level));
 
     /// <summary>
-    /// Reads and lays out the templates of the levels not shown now, on a worker: that costs more than
-    /// building a level, and done at the start it leaves a level change only the build.
+    /// The templates of the levels not shown now, by resource path: reading and laying them out costs
+    /// more than building a level, so the start has it done aside and a level change only builds.
     /// </summary>
-    public Task PrepareLevelsAside()
+    public IReadOnlyList<string> OtherLevelTemplates()
     {
         var shown = LevelMgr.Instance.Level;
-        var others = Enumerable.Range(1, LevelMgr.Instance.maxLevel).Where(n => n != shown).Select(LevelPrefab).ToArray();
-        LevelsPrepared = LocalAssetMgr.Instance.PreparePrefabsAside(others);
-        return LevelsPrepared;
+        return Enumerable.Range(1, LevelMgr.Instance.maxLevel).Where(n => n != shown).Select(n => "Prefab/" + LevelPrefab(n)).ToArray();
     }
-
-    /// <summary>The work <see cref="PrepareLevelsAside"/> started; done when none was started.</summary>
-    public Task LevelsPrepared { get; private set; } = Task.CompletedTask;
 
     private static string LevelPrefab(int level) => "Level/Level0" + level.ToString(CultureInfo.InvariantCulture);
 
