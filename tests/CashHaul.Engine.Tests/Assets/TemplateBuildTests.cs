@@ -16,6 +16,20 @@ public class TemplateBuildTests
         }
         """;
 
+    // A tree whose first child looks up and links to a node built after it, beside a switched-off branch.
+    private const string Tree = """
+        {
+          "name": "Tree",
+          "children": [
+            { "name": "Early", "components": [ { "type": "SeekerProbe", "Seek": "Late/Deep/Leaf", "Link": "Late/Deep/Leaf" } ] },
+            { "name": "Late", "children": [ { "name": "Deep", "children": [
+                { "name": "Leaf", "components": [ { "type": "LinkProbe", "Label": "leaf" } ] } ] } ] },
+            { "name": "Hidden", "active": false, "components": [ { "type": "LinkProbe" } ],
+              "children": [ { "name": "Inner", "components": [ { "type": "LinkProbe" } ] } ] }
+          ]
+        }
+        """;
+
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
@@ -197,18 +211,7 @@ public class TemplateBuildTests
     public void Creation_steps_run_inside_instantiate_once_the_whole_tree_exists_and_wait_for_inactive_nodes()
     {
         using var fx = new ResourceFixture();
-        fx.Write("Tree.json", """
-            {
-              "name": "Tree",
-              "children": [
-                { "name": "Early", "components": [ { "type": "SeekerProbe", "Seek": "Late/Deep/Leaf", "Link": "Late/Deep/Leaf" } ] },
-                { "name": "Late", "children": [ { "name": "Deep", "children": [
-                    { "name": "Leaf", "components": [ { "type": "LinkProbe", "Label": "leaf" } ] } ] } ] },
-                { "name": "Hidden", "active": false, "components": [ { "type": "LinkProbe" } ],
-                  "children": [ { "name": "Inner", "components": [ { "type": "LinkProbe" } ] } ] }
-              ]
-            }
-            """);
+        fx.Write("Tree.json", Tree);
 
         var tree = fx.Load("Tree").Instantiate()!;
 
@@ -232,17 +235,7 @@ public class TemplateBuildTests
     public void A_stepwise_instance_stays_switched_off_until_its_last_step_and_then_equals_one_built_at_once()
     {
         using var fx = new ResourceFixture();
-        fx.Write("Tree.json", """
-            {
-              "name": "Tree",
-              "children": [
-                { "name": "Early", "components": [ { "type": "SeekerProbe", "Seek": "Late/Deep/Leaf", "Link": "Late/Deep/Leaf" } ] },
-                { "name": "Late", "children": [ { "name": "Deep", "children": [
-                    { "name": "Leaf", "components": [ { "type": "LinkProbe", "Label": "leaf" } ] } ] } ] },
-                { "name": "Hidden", "active": false, "components": [ { "type": "LinkProbe" } ] }
-              ]
-            }
-            """);
+        fx.Write("Tree.json", Tree);
         var template = fx.Load("Tree");
         var holder = new SceneObject("holder");
 
