@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using CashHaul.Engine.Diagnostics;
 
@@ -22,9 +23,11 @@ public sealed class AssetStore
     private readonly ResourceFolder folder;
     private readonly HashSet<string> refusalsReported = new(StringComparer.Ordinal);
     private readonly HashSet<string> warningsReported = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Template?> templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SpriteAsset?> sprites = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SoundAsset?> sounds = new(StringComparer.Ordinal);
+    // Loaded once each, under the gate; read without it, so a cached asset is answered at once even
+    // while a template is being read on a worker.
+    private readonly ConcurrentDictionary<string, Template?> templates = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SpriteAsset?> sprites = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SoundAsset?> sounds = new(StringComparer.Ordinal);
     private readonly List<string> loading = new();
     private long expansionWork;
     private long referenceWork;
@@ -67,6 +70,10 @@ public sealed class AssetStore
 
     public Template? LoadTemplate(string path)
     {
+        if (path is not null && templates.TryGetValue(path, out var known))
+        {
+            return known;
+        }
         lock (gate)
         {
             if (path is null)
@@ -98,6 +105,10 @@ public sealed class AssetStore
 
     public SpriteAsset? LoadSprite(string path)
     {
+        if (path is not null && sprites.TryGetValue(path, out var known))
+        {
+            return known;
+        }
         lock (gate)
         {
             if (path is null)
@@ -138,6 +149,10 @@ public sealed class AssetStore
 
     public SoundAsset? LoadSound(string path)
     {
+        if (path is not null && sounds.TryGetValue(path, out var known))
+        {
+            return known;
+        }
         lock (gate)
         {
             if (path is null)

@@ -43,8 +43,8 @@ public sealed class StepwiseInstance
     /// <summary>True once the tree is complete and switched on, or once it failed (then <see cref="Root"/> is null).</summary>
     public bool IsDone => step >= StepCount;
 
-    /// <summary>True once everything but the switch-on is done (and when done): the next step makes the tree live.</summary>
-    public bool IsBuilt => step >= StepCount - 1;
+    /// <summary>True once only the switch-on is left (the next step makes the tree live), and once done or failed.</summary>
+    public bool ReadyToSwitchOn => step >= StepCount - 1;
 
     /// <summary>The complete instance, once <see cref="IsDone"/>; null before that and after a failure.</summary>
     public SceneObject? Root => IsDone ? root : null;

@@ -50,7 +50,6 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     /// <summary>Shows the panel of the last battle's outcome, with the level it was played on.</summary>
     protected override void OnPreOpen()
     {
-        changing = false;
         var success = BattleMgr.Instance.battleSuccess;
         win?.SetActive(success);
         lose?.SetActive(!success);
@@ -88,8 +87,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             return;
         }
         SoundMgr.Instance.PlaySound(SoundNames.Click);
-        LevelMgr.Instance.LevelUp();
-        CoDelegator.Coroutine(ChangeLevel());
+        CoDelegator.Coroutine(ChangeLevel(next: true));
     }
 
     private void OnRestartClick()
@@ -99,28 +97,50 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             return;
         }
         SoundMgr.Instance.PlaySound(SoundNames.Click);
-        CoDelegator.Coroutine(ChangeLevel());
+        CoDelegator.Coroutine(ChangeLevel(next: false));
     }
 
     /// <summary>
     /// From this window to a fresh battle over several frames, none of them heavy, while the panel
     /// still covers the level: the tap's frame makes room on the heap, the next three build the new
-    /// level and the new character side by side, switched off, a step a frame, the reset then swaps
-    /// them in, the frame after starts the battle and closes this window, and the two after settle the
-    /// new level on the heap. The level number is already saved, so quitting half-way loses nothing.
+    /// level and the new character side by side, switched off, a step a frame, then one frame raises
+    /// the level (for next) and resets, which swaps them in, the frame after starts the battle and
+    /// closes this window, and the two after settle the new level on the heap. The save changes only
+    /// in the reset's frame, all at once, so quitting half-way leaves the old level whole.
     /// </summary>
-    private IEnumerator ChangeLevel()
+    private IEnumerator ChangeLevel(bool next)
     {
         changing = true;
-        HeapSettling.BeforeBuild();
-        yield return null;
-        var character = CoDelegator.Coroutine(Player.PlayerMgr.Instance.BuildAside());
-        yield return BGMgr.Instance.BuildAside();
-        yield return character;
-        BattleMgr.Instance.Reset();
-        yield return null;
-        changing = false;
-        GameStateMgr.Instance.SwitchState(GameState.Battle);
-        yield return HeapSettling.AfterBuild();
+        var swapped = false;
+        try
+        {
+            HeapSettling.BeforeBuild();
+            yield return null;
+            // A routine started here, or waited on, runs its first step at once, and a routine waiting on
+            // another that ends goes on in that same frame: both builds step in the same three frames.
+            var character = CoDelegator.Coroutine(Player.PlayerMgr.Instance.BuildAside());
+            yield return BGMgr.Instance.BuildAside(next ? LevelMgr.Instance.NextLevel : LevelMgr.Instance.Level);
+            yield return character;
+            if (next)
+            {
+                LevelMgr.Instance.LevelUp();
+            }
+            BattleMgr.Instance.Reset();
+            swapped = true;
+            yield return null;
+            changing = false;
+            GameStateMgr.Instance.SwitchState(GameState.Battle);
+            yield return HeapSettling.AfterBuild();
+        }
+        finally
+        {
+            changing = false;
+            if (!swapped)
+            {
+                // Ended early (a fault, or stopped): nothing half-built stays behind.
+                BGMgr.Instance.CancelAside();
+                Player.PlayerMgr.Instance.CancelAside();
+            }
+        }
     }
 }

@@ -93,6 +93,11 @@ public sealed class BusTests : IDisposable
         Assert.Equal(["objects", "objects"], heard);
         Assert.True(host.Capture.Contains("broken window"));
 
+        // A message type that does not describe the kind is refused when it registers.
+        Send.RegisterMsg<GoldChangeMessage>(SendType.CurCapaciyChange, Typed);
+        Assert.Equal(0, Send.Instance.ListenerCount(SendType.CurCapaciyChange));
+        Assert.True(host.Capture.Contains("does not describe that kind"));
+
         // A freshly made, equal delegate unregisters the typed listener.
         Send.UnregisterMsg<GoldChangeMessage>(SendType.GoldChange, Typed);
         GoldChangeMessage.Send(4, 5);

@@ -129,7 +129,8 @@ public sealed class GameOverWindowTests : IDisposable
 
         Press(Window.BtnNext!);
         Assert.Empty(heard);
-        Assert.Equal(2, LocalSave.GetInt("Level"));
+        // Nothing is saved until the level is swapped: a quit now comes back to level 1, whole.
+        Assert.Equal((1, 1), (LocalSave.GetInt("Level"), LocalSave.GetInt("LogLevel")));
 
         // A second press, as a double click gives, while the new level is being built: ignored.
         Press(Window.BtnNext!);

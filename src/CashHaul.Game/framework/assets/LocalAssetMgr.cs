@@ -41,8 +41,8 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     /// <summary>
     /// Reads templates (by resource path, "Prefab/Level/Level02") and lays out their build plans, one
     /// after the other on a worker thread, so that a later load of one on the main thread finds it
-    /// ready and builds at once. A missing or broken template is reported when it is read, as ever,
-    /// and again when it is loaded.
+    /// ready and builds at once. A broken template is reported when it is read here, and again when
+    /// it is loaded; a missing one only when it is loaded.
     /// </summary>
     public Task PrepareAside(IReadOnlyList<string> paths)
     {
@@ -79,7 +79,10 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         stopAside.Cancel();
         try
         {
-            Task.WaitAll(asideWork.ToArray(), TimeSpan.FromSeconds(5));
+            if (!Task.WaitAll(asideWork.ToArray(), TimeSpan.FromSeconds(5)))
+            {
+                Log.Warning("Templates read aside were still being read 5 s after the game asked them to stop; it goes on without waiting");
+            }
         }
         catch (AggregateException e)
         {

@@ -26,7 +26,7 @@ public sealed class StagedPrefab
         var instance = template.InstantiateStepwise(null, Vector3.Zero, Vector3.Zero);
         staged = instance;
         stagedName = name;
-        while (!instance.IsBuilt)
+        while (!instance.ReadyToSwitchOn)
         {
             instance.Advance();
             yield return null;

@@ -1,3 +1,6 @@
+using CashHaul.Engine.Diagnostics;
+using CashHaul.Game.Framework.Messages;
+
 namespace CashHaul.Game.Framework;
 
 /// <summary>The game's message bus.</summary>
@@ -17,9 +20,20 @@ public sealed class Send : BaseSend<SendType, Send>
 
     public static void SendMsg(SendType _type) => Instance.BaseSendMsg(_type, Empty);
 
-    /// <summary>Listens for a kind's typed message (see <see cref="IBusMessage{TSelf}"/>).</summary>
-    public static void RegisterMsg<T>(SendType _type, MessageCallBack<T> _callback) where T : struct, IBusMessage<T> =>
+    /// <summary>
+    /// Listens for a kind's typed message (see <see cref="IBusMessage{TSelf}"/>). A message type that
+    /// does not describe the kind (its <see cref="MessageForAttribute"/>) is refused with an error,
+    /// since every send of the kind would fail to reach it.
+    /// </summary>
+    public static void RegisterMsg<T>(SendType _type, MessageCallBack<T> _callback) where T : struct, IBusMessage<T>
+    {
+        if (typeof(T).GetCustomAttributes(typeof(MessageForAttribute), false) is not [MessageForAttribute { } describes] || !describes.Kinds.Contains(_type))
+        {
+            Log.Error($"A listener of {_type} asked for {typeof(T).Name}, which does not describe that kind; it is not registered");
+            return;
+        }
         Instance.BaseRegisterMsg(_type, _callback);
+    }
 
     public static void UnregisterMsg<T>(SendType _type, MessageCallBack<T> _callback) where T : struct, IBusMessage<T> =>
         Instance.BaseUnregisterMsg(_type, _callback);

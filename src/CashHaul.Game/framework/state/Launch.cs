@@ -36,13 +36,19 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     protected override void OnStart() => InitClient();
 
     /// <summary>
-    /// At quit the world destroys this object before its last commit: the skills save their exact time
-    /// left then, and the templates being prepared aside stop.
+    /// At quit the world destroys this object before its last commit: the templates being prepared
+    /// aside stop, and the skills save their exact time left.
     /// </summary>
     protected override void OnDestroy()
     {
-        Progress.AdSkillMgr.Instance.SaveTimers();
-        LocalAssetMgr.Instance.StopAside();
+        try
+        {
+            LocalAssetMgr.Instance.StopAside();
+        }
+        finally
+        {
+            Progress.AdSkillMgr.Instance.SaveTimers();
+        }
     }
 
     /// <summary>
@@ -66,11 +72,11 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         RefDataMgr.Instance.InitBasic();
         InitLogic();
-        CoDelegator.Coroutine(HeapSettling.AfterStartup(PrepareAside));
+        CoDelegator.Coroutine(HeapSettling.AfterStartup(PrepareLaterTemplates));
     }
 
     /// <summary>The templates play builds later, read and laid out on a worker: the other levels' and the windows opened on events.</summary>
-    private static Task PrepareAside() =>
+    private static Task PrepareLaterTemplates() =>
         LocalAssetMgr.Instance.PrepareAside([.. Level.BGMgr.Instance.OtherLevelTemplates(), .. WindowMgr.LaterWindowTemplates]);
 
     /// <summary>

@@ -79,7 +79,10 @@ public sealed class BGMgr : Singleton<BGMgr>
         Send.UnregisterMsg(SendType.OpenDoorLevelUp, OpenDoorLevelUp);
     }
 
-    /// <summary>Builds the level <see cref="LevelMgr"/> names now at the origin and sets up its stacks, then its doors.</summary>
+    /// <summary>
+    /// Puts the level <see cref="LevelMgr"/> names now at the origin (the one built aside for it when
+    /// there is one, or one built from its template now) and sets up its stacks, then its doors.
+    /// </summary>
     public void InitBG()
     {
         var prefab = LevelPrefab(LevelMgr.Instance.Level);
@@ -100,10 +103,14 @@ public sealed class BGMgr : Singleton<BGMgr>
     }
 
     /// <summary>
-    /// Builds the level <see cref="LevelMgr"/> names now, switched off, over the next frames (a step
-    /// each), for the next reset to switch on in place of the level shown.
+    /// Builds level <paramref name="level"/>, switched off, over the next frames (a step each), for the
+    /// next reset that puts that level in place to switch on instead of building it.
     /// </summary>
-    public IEnumerator BuildAside() => staged.Build(LevelPrefab(LevelMgr.Instance.Level));
+    public IEnumerator BuildAside(int level) => staged.Build(LevelPrefab(level));
+
+    /// <summary>Throws away a level <see cref="BuildAside"/> built and no reset took.</summary>
+    public void CancelAside() => staged.Cancel();
+
 
     /// <summary>
     /// The templates of the levels not shown now, by resource path: reading and laying them out costs

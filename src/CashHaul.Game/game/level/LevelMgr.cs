@@ -60,6 +60,9 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         LogLevel = SavedValue.Int(LOG_LEVEL, 1, 1, SavedValue.CountLimit, "levels played");
     }
 
+    /// <summary>The template number <see cref="LevelUp"/> moves on to.</summary>
+    public int NextLevel => m_level >= maxLevel ? 1 : m_level + 1;
+
     /// <summary>On to the next level: the template wraps after the last one, the count goes on.</summary>
     public void LevelUp()
     {

@@ -80,10 +80,16 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         return highest;
     }
 
-    /// <summary>Makes the character from its template at the world origin, facing forward.</summary>
     /// <summary>Builds a new character, switched off, over the next frames (a step each), for the next reset to switch on in place of the one shown.</summary>
     public IEnumerator BuildAside() => staged.Build(PlayerPrefab);
 
+    /// <summary>Throws away a character <see cref="BuildAside"/> built and no reset took.</summary>
+    public void CancelAside() => staged.Cancel();
+
+    /// <summary>
+    /// Makes the character at the world origin, facing forward: the one built aside when there is one,
+    /// or one built from its template now.
+    /// </summary>
     public void InitPlayer()
     {
         playerGO = staged.Take(PlayerPrefab) ?? LocalAssetMgr.Instance.Load_Prefab(PlayerPrefab)?.Instantiate(null, Vector3.Zero, Vector3.Zero);
