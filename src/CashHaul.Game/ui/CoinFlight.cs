@@ -28,9 +28,9 @@ public sealed class CoinFlight : Component
     public const float GAP = 0.08f;
 
     // How far the arc bows out sideways and up, in canvas units.
-    private readonly Engine.Rendering.MainCamera mainCamera = new();
     private const float Bow = 170f;
 
+    private readonly Engine.Rendering.MainCamera mainCamera = new();
     private RectTransform?[] coins = [];
     private float[] flown = [];
     private Vector2[] from = [];

@@ -14,16 +14,7 @@ public sealed class BattleWindowTests : IDisposable
 {
     private const float Dt = 0.05f;
 
-    private readonly HeadlessHost host;
-
-    public BattleWindowTests()
-    {
-        var prefs = new MemoryPreferences();
-        prefs.SetInt("Gold", 75);
-        prefs.SetInt("CurCpacity", 100);
-        host = new HeadlessHost(new HostOptions { Scene = "Main", Preferences = prefs });
-        host.RunFrames(3);
-    }
+    private readonly HeadlessHost host = PlayScreen.Boot();
 
     public void Dispose() => host.Dispose();
 

@@ -10,16 +10,7 @@ namespace CashHaul.Game.Tests.UI;
 /// <summary>The play screen's counters under a stream of changes, as a sale sends them: one count-up per label, retargeted.</summary>
 public sealed class CountUpTests : IDisposable
 {
-    private readonly HeadlessHost host;
-
-    public CountUpTests()
-    {
-        var prefs = new MemoryPreferences();
-        prefs.SetInt("Gold", 75);
-        prefs.SetInt("CurCpacity", 100);
-        host = new HeadlessHost(new HostOptions { Scene = "Main", Preferences = prefs });
-        host.RunFrames(3);
-    }
+    private readonly HeadlessHost host = PlayScreen.Boot();
 
     public void Dispose() => host.Dispose();
 

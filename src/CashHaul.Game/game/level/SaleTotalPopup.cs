@@ -40,12 +40,12 @@ public sealed class SaleTotalPopup : Component
     public const float CHARACTER_HALF_WIDTH = 0.7f;
 
     // Width of one character of the bold digits, as a fraction of the font size.
-    private readonly Engine.Rendering.MainCamera mainCamera = new();
     private const float GlyphWidth = 0.62f;
 
     // How far the popup rises while it fades, in world units.
     private const float FadeRise = 0.5f;
 
+    private readonly Engine.Rendering.MainCamera mainCamera = new();
     private WorldText? text;
     private Transform? body;
     private IAlphaTarget? look;
