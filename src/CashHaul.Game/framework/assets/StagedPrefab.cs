@@ -34,23 +34,20 @@ public sealed class StagedPrefab
     }
 
     /// <summary>
-    /// The staged instance of <paramref name="name"/>, finished and switched on now (steps still left
-    /// run at once); null when none is staged, or another prefab is (that one is thrown away).
+    /// An instance of <paramref name="name"/> at the origin: the staged one, finished and switched on
+    /// now (steps still left run at once), or, when none is staged or another prefab is (that one is
+    /// thrown away), one built whole from its template now.
     /// </summary>
-    public SceneObject? Take(string name)
+    public SceneObject? TakeOrInstantiate(string name)
     {
-        if (staged is not { } instance)
+        if (staged is { } instance && stagedName == name)
         {
-            return null;
+            staged = null;
+            stagedName = null;
+            return instance.Complete();
         }
-        if (stagedName != name)
-        {
-            Cancel();
-            return null;
-        }
-        staged = null;
-        stagedName = null;
-        return instance.Complete();
+        Cancel();
+        return LocalAssetMgr.Instance.Load_Prefab(name)?.Instantiate(null, Vector3.Zero, Vector3.Zero);
     }
 
     /// <summary>Throws away whatever is staged.</summary>

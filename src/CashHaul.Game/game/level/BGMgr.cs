@@ -86,7 +86,7 @@ public sealed class BGMgr : Singleton<BGMgr>
     public void InitBG()
     {
         var prefab = LevelPrefab(LevelMgr.Instance.Level);
-        bgGO = staged.Take(prefab) ?? LocalAssetMgr.Instance.Load_Prefab(prefab)?.Instantiate(null, Vector3.Zero, Vector3.Zero);
+        bgGO = staged.TakeOrInstantiate(prefab);
         shopPoint = Util.GetChildControl<Transform>(bgGO, "Shop/ShopPoint");
         levelUpPoint = Util.GetChildControl<Transform>(bgGO, "LevelUp/LevelUpPoint");
         collectPoint = Util.GetChildControl<Transform>(bgGO, "car/CollectPoint");

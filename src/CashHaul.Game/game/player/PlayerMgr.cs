@@ -92,7 +92,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     /// </summary>
     public void InitPlayer()
     {
-        playerGO = staged.Take(PlayerPrefab) ?? LocalAssetMgr.Instance.Load_Prefab(PlayerPrefab)?.Instantiate(null, Vector3.Zero, Vector3.Zero);
+        playerGO = staged.TakeOrInstantiate(PlayerPrefab);
         proxy = playerGO?.GetComponent<PlayerProxy>();
         if (playerGO is not null && proxy is null)
         {
